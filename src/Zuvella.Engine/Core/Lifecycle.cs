@@ -1,0 +1,263 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Zuvella.Engine.Core;
+
+/// <summary>
+/// Keeps the engine's lists of components and calls their hooks in order. Lists are only
+/// compacted at the end of a frame, so hooks may create and destroy freely while they run.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private static readonly ConcurrentDictionary<Type, Hooks> HooksByType = new();
+
+    private readonly GameEngine _engine;
+    private readonly List<Component> _updaters = [];
+    private readonly List<Component> _fixedUpdaters = [];
+    private readonly List<Component> _lateUpdaters = [];
+    private readonly List<Component> _pendingStart = [];
+    private readonly List<Component> _pendingAwake = [];
+    private int _batchDepth;
+    private bool _needsCompaction;
+
+    public Lifecycle(GameEngine engine) => _engine = engine;
+
+    [Flags]
+    private enum Hooks
+    {
+        None = 0,
+        Update = 1,
+        FixedUpdate = 2,
+        LateUpdate = 4,
+    }
+
+    /// <summary>Components of a scene or copy being built wait for their creation hook until the whole build exists.</summary>
+    public void BeginBatch() => _batchDepth++;
+
+    public void EndBatch()
+    {
+        if (--_batchDepth > 0)
+        {
+            return;
+        }
+        // Creation hooks may add components of their own; those join the same pass.
+        for (var i = 0; i < _pendingAwake.Count; i++)
+        {
+            var c = _pendingAwake[i];
+            if (!c.IsDestroyed && !c.IsAwake && c.GameObject.ActiveInHierarchy)
+            {
+                Awake(c);
+            }
+        }
+        _pendingAwake.Clear();
+    }
+
+    public void Added(Component c)
+    {
+        if (_batchDepth > 0)
+        {
+            _pendingAwake.Add(c);
+        }
+        else if (c.GameObject.ActiveInHierarchy)
+        {
+            Awake(c);
+        }
+    }
+
+    private void Awake(Component c)
+    {
+        c.IsAwake = true;
+        var hooks = HooksByType.GetOrAdd(c.GetType(), FindHooks);
+        if ((hooks & Hooks.Update) != 0)
+        {
+            _updaters.Add(c);
+        }
+        if ((hooks & Hooks.FixedUpdate) != 0)
+        {
+            _fixedUpdaters.Add(c);
+        }
+        if ((hooks & Hooks.LateUpdate) != 0)
+        {
+            _lateUpdaters.Add(c);
+        }
+        c.Awake();
+        if (c.IsActiveAndEnabled)
+        {
+            Enable(c);
+        }
+    }
+
+    public void Enable(Component c)
+    {
+        if (c.IsEnabledCalled || c.IsDestroyed)
+        {
+            return;
+        }
+        c.IsEnabledCalled = true;
+        c.OnEnable();
+        if (!c.IsStarted && !c.QueuedForStart)
+        {
+            c.QueuedForStart = true;
+            _pendingStart.Add(c);
+        }
+    }
+
+    public void Disable(Component c)
+    {
+        if (!c.IsEnabledCalled)
+        {
+            return;
+        }
+        c.IsEnabledCalled = false;
+        c.OnDisable();
+    }
+
+    public void HierarchyActiveChanged(GameObject o, bool active)
+    {
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+            if (active)
+            {
+                if (!c.IsAwake)
+                {
+                    if (_batchDepth == 0)
+                    {
+                        Awake(c);
+                    }
+                }
+                else if (c.Enabled)
+                {
+                    Enable(c);
+                }
+            }
+            else if (c.IsAwake && c.Enabled)
+            {
+                Disable(c);
+            }
+            if (o.ActiveInHierarchy != active)
+            {
+                return; // a hook flipped the object back; it has already been handled
+            }
+        }
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].ActiveSelf)
+            {
+                HierarchyActiveChanged(children[i], active);
+            }
+        }
+    }
+
+    /// <summary>Runs the first-activation hook of everything waiting for it.</summary>
+    public void RunStarts()
+    {
+        for (var i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            c.QueuedForStart = false;
+            if (c.IsStarted || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            c.IsStarted = true;
+            c.Start();
+        }
+        _pendingStart.Clear();
+    }
+
+    public void RunFixedUpdates() => Run(_fixedUpdaters, Hooks.FixedUpdate);
+
+    public void RunUpdates() => Run(_updaters, Hooks.Update);
+
+    public void RunLateUpdates() => Run(_lateUpdaters, Hooks.LateUpdate);
+
+    private static void Run(List<Component> list, Hooks hook)
+    {
+        // Components added during the pass are not started yet and are skipped by the check.
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (!c.IsStarted || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            switch (hook)
+            {
+                case Hooks.Update:
+                    c.Update();
+                    break;
+                case Hooks.FixedUpdate:
+                    c.FixedUpdate();
+                    break;
+                default:
+                    c.LateUpdate();
+                    break;
+            }
+        }
+    }
+
+    public void Destroyed(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        if (c.IsAwake && c.IsEnabledCalled)
+        {
+            Disable(c);
+        }
+        c.IsDestroyed = true;
+        _engine.Sequences.StopAll(c);
+        _engine.Invocations.Cancel(c, null);
+        if (c.IsAwake)
+        {
+            c.OnDestroy();
+        }
+        _needsCompaction = true;
+    }
+
+    public void Compact()
+    {
+        if (!_needsCompaction)
+        {
+            return;
+        }
+        _needsCompaction = false;
+        _updaters.RemoveAll(static c => c.IsDestroyed);
+        _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+        _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+        _pendingStart.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    private static Hooks FindHooks(Type type)
+    {
+        var hooks = Hooks.None;
+        if (Overrides(type, nameof(Component.Update)))
+        {
+            hooks |= Hooks.Update;
+        }
+        if (Overrides(type, nameof(Component.FixedUpdate)))
+        {
+            hooks |= Hooks.FixedUpdate;
+        }
+        if (Overrides(type, nameof(Component.LateUpdate)))
+        {
+            hooks |= Hooks.LateUpdate;
+        }
+        return hooks;
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
+    }
+}

@@ -1,0 +1,6 @@
+namespace Zuvella.Engine.Diagnostics;
+
+public interface ILogSink
+{
+    void Write(string line);
+}
