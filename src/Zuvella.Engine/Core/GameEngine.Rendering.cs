@@ -1,0 +1,19 @@
+using Zuvella.Engine.Rendering;
+
+namespace Zuvella.Engine.Core;
+
+public sealed partial class GameEngine
+{
+    /// <summary>Cameras that are active now, in the order they became active.</summary>
+    public IReadOnlyList<Camera> Cameras => CamerasInternal;
+
+    public IReadOnlyList<MeshRenderer> Renderers => RenderersInternal;
+
+    public IReadOnlyList<Light> Lights => LightsInternal;
+
+    internal List<Camera> CamerasInternal { get; } = [];
+
+    internal List<MeshRenderer> RenderersInternal { get; } = [];
+
+    internal List<Light> LightsInternal { get; } = [];
+}
