@@ -24,6 +24,10 @@ public sealed partial class GameEngine
     {
         options ??= new EngineOptions();
         Log = new DebugLog();
+        foreach (var sink in options.LogSinks)
+        {
+            Log.AddSink(sink);
+        }
         Random = new GameRandom(options.Seed);
         Application = new AppHost(Log);
         Prefs = new PreferenceStore(options.PreferencesPath, Log);

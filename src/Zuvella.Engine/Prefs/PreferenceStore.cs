@@ -17,6 +17,12 @@ public sealed class PreferenceStore
     /// <summary>After a failed save, how long to leave the disk alone before trying again.</summary>
     private const double RetryPauseSeconds = 2.0;
 
+    /// <summary>
+    /// A clock summed from frame times is off by rounding; without slack a wait of exactly
+    /// thirty frames at 60 Hz can come out a hair short and cost a frame.
+    /// </summary>
+    private const double ClockSlack = 1e-6;
+
     private const string FileName = "preferences.json";
     private const string FolderName = "Zuvella";
 
@@ -25,6 +31,7 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
 
     private bool _dirty;
+    private bool _failing;
 
     // Unscaled clock readings; NaN until known. The age of a change is measured from the
     // first frame that sees it, so "0.5 s old" is never an overestimate.
@@ -153,15 +160,21 @@ public sealed class PreferenceStore
         {
             _dirtySince = unscaledSeconds;
         }
-        if (unscaledSeconds - _dirtySince < SaveDelaySeconds)
+        if (unscaledSeconds - _dirtySince < SaveDelaySeconds - ClockSlack)
         {
             return;
         }
-        if (!double.IsNaN(_failedAt)
-            && unscaledSeconds >= _failedAt
-            && unscaledSeconds - _failedAt < RetryPauseSeconds)
+        if (_failing)
         {
-            return;
+            // A failure seen by Flush before any frame starts its pause at the first frame.
+            if (double.IsNaN(_failedAt) || unscaledSeconds < _failedAt)
+            {
+                _failedAt = unscaledSeconds;
+            }
+            if (unscaledSeconds - _failedAt < RetryPauseSeconds - ClockSlack)
+            {
+                return;
+            }
         }
         Save();
     }
@@ -188,6 +201,7 @@ public sealed class PreferenceStore
     {
         _dirty = false;
         _dirtySince = double.NaN;
+        _failing = false;
         _failedAt = double.NaN;
     }
 
@@ -208,6 +222,7 @@ public sealed class PreferenceStore
         catch (Exception e) when (IsDiskTrouble(e))
         {
             WriteFailures++;
+            _failing = true;
             _failedAt = _now;
             TryDelete(tempPath);
             if (e.Message != _lastFailure)
