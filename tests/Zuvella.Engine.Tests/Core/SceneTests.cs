@@ -1,0 +1,101 @@
+using System.Numerics;
+using Zuvella.Engine.Core;
+
+namespace Zuvella.Engine.Tests.Core;
+
+public class SceneTests
+{
+    private static GameEngine TwoScenes(List<string> journal)
+    {
+        var e = new GameEngine();
+        e.Scenes.Register("One", g => g.CreateObject("InOne").AddComponent<HookRecorder>(r => { r.Journal = journal; r.Label = "One"; }));
+        e.Scenes.Register("Two", g => g.CreateObject("InTwo").AddComponent<HookRecorder>(r => { r.Journal = journal; r.Label = "Two"; }));
+        e.Scenes.LoadImmediately("One");
+        return e;
+    }
+
+    [Fact]
+    public void A_load_takes_effect_at_the_start_of_the_next_frame()
+    {
+        var journal = new List<string>();
+        var e = TwoScenes(journal);
+        e.Tick(1 / 60.0);
+        e.Scenes.Load("Two");
+        Assert.Equal("One", e.Scenes.ActiveSceneName);
+        Assert.NotNull(e.Find("InOne"));
+
+        journal.Clear();
+        e.Tick(1 / 60.0);
+        Assert.Equal("Two", e.Scenes.ActiveSceneName);
+        Assert.Null(e.Find("InOne"));
+        Assert.Equal(["One.OnDisable", "One.OnDestroy", "Two.Awake", "Two.OnEnable", "Two.Start", "Two.Update", "Two.LateUpdate"], journal.Where(j => !j.Contains("Fixed", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Reload_builds_a_fresh_copy_of_the_active_scene()
+    {
+        var journal = new List<string>();
+        var e = TwoScenes(journal);
+        var first = e.Find("InOne");
+        e.Scenes.Reload();
+        e.Tick(1 / 60.0);
+        var second = e.Find("InOne");
+        Assert.NotNull(second);
+        Assert.NotSame(first, second);
+        Assert.True(first!.IsDestroyed);
+    }
+
+    [Fact]
+    public void An_object_kept_across_loads_survives_with_its_children_and_stays_findable()
+    {
+        var journal = new List<string>();
+        var e = TwoScenes(journal);
+        var keeper = e.CreateObject("Keeper");
+        var child = e.CreateObject("KeeperChild", keeper);
+        e.DontDestroyOnLoad(child);
+        e.Scenes.Load("Two");
+        e.Tick(1 / 60.0);
+        Assert.Same(keeper, e.Find("Keeper"));
+        Assert.Same(child, e.Find("KeeperChild"));
+        Assert.False(keeper.IsDestroyed);
+        Assert.True(keeper.Scene.IsPersistent);
+    }
+
+    [Fact]
+    public void Loading_an_unknown_scene_is_refused_and_leaves_the_active_one()
+    {
+        var e = TwoScenes([]);
+        Assert.Throws<ArgumentException>(() => e.Scenes.Load("Nowhere"));
+        e.Tick(1 / 60.0);
+        Assert.Equal("One", e.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void A_template_copy_is_built_whole_at_its_pose_before_its_creation_hooks()
+    {
+        var journal = new List<string>();
+        var f = new EngineFixture();
+        GameObject? childSeen = null;
+        var prefab = new Prefab("Lamp", root =>
+        {
+            root.AddComponent<HookRecorder>(r =>
+            {
+                r.Journal = journal;
+                r.Label = "Lamp";
+                r.OnAwake = self => childSeen = self.GameObject.FindChild("Bulb");
+            });
+            var bulb = root.Engine.CreateObject("Bulb", root);
+            bulb.Transform.LocalPosition = new Vector3(0, 1, 0);
+        });
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        var copy = f.Engine.Instantiate(prefab, new Vector3(3, 0, 0), rotation);
+
+        Assert.Equal("Lamp", copy.Name);
+        Assert.NotNull(childSeen);
+        Assert.Equal(new Vector3(3, 0, 0), copy.Transform.Position);
+        var bulbWorld = childSeen!.Transform.Position;
+        Assert.Equal(3f, bulbWorld.X, 4);
+        Assert.Equal(1f, bulbWorld.Y, 4);
+        Assert.Equal(["Lamp.Awake", "Lamp.OnEnable"], journal);
+    }
+}
