@@ -1,0 +1,122 @@
+namespace Zuvella.Engine.Audio;
+
+/// <summary>
+/// One clip being read at a fractional position. Positions are in frames of the clip, so a
+/// clip at its own rate mixed at the same output rate steps by exactly 1 and ends after
+/// exactly its frame count.
+/// </summary>
+internal struct Voice
+{
+    // Steps at rates that do not divide evenly leave rounding dust; a millionth of a frame
+    // short of the end is the end.
+    private const double EndSlack = 1e-6;
+
+    public AudioClip? Clip;
+    public double Position;
+    public float VolumeScale;
+
+    /// <summary>
+    /// Gains of one source for this mix: <see cref="Flat"/> goes to both ears channel for channel;
+    /// the placed part is heard from one point, so a stereo clip is folded to mono for it.
+    /// </summary>
+    internal readonly record struct Gains(float Flat, float PlacedLeft, float PlacedRight);
+
+    /// <summary>Adds the voice into the interleaved stereo buffer; false when a one-shot voice ran out.</summary>
+    public static bool Mix(ref Voice v, bool loop, double step, in Gains g, Span<float> stereo, int frames)
+    {
+        var clip = v.Clip!;
+        var data = clip.Data;
+        var n = clip.FrameCount;
+        if (n == 0)
+        {
+            return false;
+        }
+        var pos = v.Position;
+        var scale = v.VolumeScale;
+        if (clip.Channels == 1)
+        {
+            var gl = (g.Flat + g.PlacedLeft) * scale;
+            var gr = (g.Flat + g.PlacedRight) * scale;
+            for (var i = 0; i < frames; i++)
+            {
+                if (pos >= n - EndSlack)
+                {
+                    if (!loop)
+                    {
+                        v.Position = pos;
+                        return false;
+                    }
+                    pos = Wrap(pos, n);
+                }
+                var idx = (int)pos;
+                var frac = (float)(pos - idx);
+                var a = data[idx];
+                var b = idx + 1 < n ? data[idx + 1] : loop ? data[0] : 0f;
+                var s = a + ((b - a) * frac);
+                stereo[2 * i] += s * gl;
+                stereo[(2 * i) + 1] += s * gr;
+                pos += step;
+            }
+        }
+        else
+        {
+            var lr = 0.5f * g.PlacedLeft * scale;
+            var ll = (g.Flat * scale) + lr;
+            var rl = 0.5f * g.PlacedRight * scale;
+            var rr = (g.Flat * scale) + rl;
+            for (var i = 0; i < frames; i++)
+            {
+                if (pos >= n - EndSlack)
+                {
+                    if (!loop)
+                    {
+                        v.Position = pos;
+                        return false;
+                    }
+                    pos = Wrap(pos, n);
+                }
+                var idx = (int)pos;
+                var frac = (float)(pos - idx);
+                var next = idx + 1 < n ? idx + 1 : loop ? 0 : -1;
+                var al = data[2 * idx];
+                var ar = data[(2 * idx) + 1];
+                var bl = next >= 0 ? data[2 * next] : 0f;
+                var br = next >= 0 ? data[(2 * next) + 1] : 0f;
+                var l = al + ((bl - al) * frac);
+                var r = ar + ((br - ar) * frac);
+                stereo[2 * i] += (l * ll) + (r * lr);
+                stereo[(2 * i) + 1] += (l * rl) + (r * rr);
+                pos += step;
+            }
+        }
+        return Settle(ref v, pos, loop, n);
+    }
+
+    /// <summary>Moves the voice on without producing sound, exactly as far as a mix of the same length would.</summary>
+    public static bool Advance(ref Voice v, bool loop, double step, int frames)
+    {
+        var n = v.Clip!.FrameCount;
+        return n != 0 && Settle(ref v, v.Position + (step * frames), loop, n);
+    }
+
+    private static bool Settle(ref Voice v, double pos, bool loop, int n)
+    {
+        if (pos >= n - EndSlack)
+        {
+            if (!loop)
+            {
+                v.Position = pos;
+                return false;
+            }
+            pos = Wrap(pos, n);
+        }
+        v.Position = pos;
+        return true;
+    }
+
+    private static double Wrap(double pos, int n)
+    {
+        pos %= n;
+        return pos >= n - EndSlack ? 0 : pos;
+    }
+}
