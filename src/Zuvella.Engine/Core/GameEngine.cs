@@ -73,6 +73,7 @@ public sealed partial class GameEngine
         var unscaled = (float)Math.Min(realSeconds, GameTime.MaximumDeltaTime);
         var scaled = unscaled * t.TimeScale;
         t.UnscaledDeltaTime = unscaled;
+        SampleInput();
 
         Scenes.ApplyPending();
         Lifecycle.RunStarts();
@@ -105,6 +106,7 @@ public sealed partial class GameEngine
         Sequences.Run();
         Invocations.Run();
         Lifecycle.RunLateUpdates();
+        Audio.EndFrame(t.UnscaledDeltaTime);
         Prefs.Tick(t.UnscaledTime);
         Lifecycle.Compact();
     }

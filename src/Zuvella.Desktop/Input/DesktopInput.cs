@@ -1,0 +1,232 @@
+using System.Numerics;
+using Raylib_cs;
+using Zuvella.Engine.Core;
+using Zuvella.Engine.Input;
+using Zuvella.Engine.UI;
+
+namespace Zuvella.Desktop.Input;
+
+/// <summary>
+/// Keyboard, mouse and gamepad as one source of the virtual layer. WASD or the arrows move,
+/// space jumps; the mouse is the UI's pointer (left button presses, right button drags only
+/// the swipe area), and while the cursor is captured its motion is the swipe look; the
+/// gamepad's left stick moves, its right stick looks in both control schemes, A jumps and
+/// Start is the back key ("escape"). Every key also reaches the layer under its name.
+/// Registers itself with the engine's input when made.
+/// </summary>
+internal sealed class DesktopInput : IInputSource, IDisposable
+{
+    private const int Gamepad = 0;
+    private const int MousePointer = 0;
+    private const int SwipePointer = 1;
+
+    private readonly GameEngine _engine;
+    private bool _captured;
+
+    public DesktopInput(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        _engine = engine;
+        engine.Input.AddSource(this);
+    }
+
+    /// <summary>Hides the cursor and turns all mouse motion into swipe look. Esc gives the cursor back.</summary>
+    public bool CursorCaptured
+    {
+        get => _captured;
+        set
+        {
+            if (_captured == value)
+            {
+                return;
+            }
+            _captured = value;
+            if (value)
+            {
+                Raylib.DisableCursor();
+            }
+            else
+            {
+                Raylib.EnableCursor();
+            }
+        }
+    }
+
+    /// <summary>Swipe pixels per screen pixel of mouse motion.</summary>
+    public float MouseSensitivity { get; set; } = 1f;
+
+    /// <summary>Swipe pixels per second with the right stick pushed fully.</summary>
+    public float GamepadLookSpeed { get; set; } = 700f;
+
+    public float StickDeadZone { get; set; } = 0.15f;
+
+    public void Sample(InputFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        _engine.Ui.SetScreenSize(width, height);
+
+        SampleKeyboard(frame);
+        SampleMouse(frame, width, height);
+        SampleGamepad(frame);
+
+        if (_captured && Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            CursorCaptured = false;
+        }
+    }
+
+    public void Dispose()
+    {
+        _engine.Input.RemoveSource(this);
+        CursorCaptured = false;
+    }
+
+    private static void SampleKeyboard(InputFrame frame)
+    {
+        var keys = KeyBindings.Keyboard;
+        for (var i = 0; i < keys.Length; i++)
+        {
+            if (Raylib.IsKeyDown(keys[i].Key))
+            {
+                frame.HoldKey(keys[i].Name);
+            }
+            // A tap shorter than a frame is down and up again by now; it still counts.
+            if (Raylib.IsKeyPressed(keys[i].Key))
+            {
+                frame.PressKey(keys[i].Name);
+            }
+        }
+        var h = Held(KeyboardKey.D, KeyboardKey.Right) - Held(KeyboardKey.A, KeyboardKey.Left);
+        var v = Held(KeyboardKey.W, KeyboardKey.Up) - Held(KeyboardKey.S, KeyboardKey.Down);
+        frame.SetAxis(VirtualAxis.Horizontal, h);
+        frame.SetAxis(VirtualAxis.Vertical, v);
+        if (Raylib.IsKeyDown(KeyboardKey.Space))
+        {
+            frame.HoldButton(VirtualInput.Jump);
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.Space))
+        {
+            frame.PressButton(VirtualInput.Jump);
+        }
+    }
+
+    private void SampleMouse(InputFrame frame, int width, int height)
+    {
+        MouseKey(frame, MouseButton.Left, KeyNames.Mouse0);
+        MouseKey(frame, MouseButton.Right, KeyNames.Mouse1);
+        MouseKey(frame, MouseButton.Middle, KeyNames.Mouse2);
+
+        if (_captured)
+        {
+            var delta = Raylib.GetMouseDelta() * (MouseSensitivity / ReferenceScale(width, height));
+            frame.AddTouchpadDrag(delta.X, -delta.Y);
+            return;
+        }
+        if (!Raylib.IsWindowFocused() || !Raylib.IsCursorOnScreen())
+        {
+            return; // the pointer is reported as gone, which lets go of whatever it held
+        }
+        var position = Raylib.GetMousePosition();
+        frame.AddPointer(new PointerState(MousePointer, position, Raylib.IsMouseButtonDown(MouseButton.Left)));
+        if (Raylib.IsMouseButtonDown(MouseButton.Right))
+        {
+            frame.AddPointer(new PointerState(SwipePointer, position, IsDown: true, SwipeOnly: true));
+        }
+    }
+
+    private void SampleGamepad(InputFrame frame)
+    {
+        if (!Raylib.IsGamepadAvailable(Gamepad))
+        {
+            return;
+        }
+        var buttons = KeyBindings.Gamepad;
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            if (Raylib.IsGamepadButtonDown(Gamepad, buttons[i].Button))
+            {
+                frame.HoldKey(buttons[i].Name);
+            }
+            if (Raylib.IsGamepadButtonPressed(Gamepad, buttons[i].Button))
+            {
+                frame.PressKey(buttons[i].Name);
+            }
+        }
+        if (Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightFaceDown))
+        {
+            frame.HoldButton(VirtualInput.Jump);
+        }
+        if (Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceDown))
+        {
+            frame.PressButton(VirtualInput.Jump);
+        }
+        if (Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.MiddleRight))
+        {
+            frame.PressKey(KeyNames.Escape);
+        }
+
+        // Sticks point +y down; the layer's "up" is positive.
+        var move = Stick(GamepadAxis.LeftX, GamepadAxis.LeftY);
+        frame.SetAxis(VirtualAxis.Horizontal, move.X);
+        frame.SetAxis(VirtualAxis.Vertical, -move.Y);
+        var dpadX = GamepadHeld(GamepadButton.LeftFaceRight) - GamepadHeld(GamepadButton.LeftFaceLeft);
+        var dpadY = GamepadHeld(GamepadButton.LeftFaceUp) - GamepadHeld(GamepadButton.LeftFaceDown);
+        frame.SetAxis(VirtualAxis.Horizontal, dpadX);
+        frame.SetAxis(VirtualAxis.Vertical, dpadY);
+
+        // The right stick is the look joystick and, turned into a steady drag, the swipe too,
+        // so a gamepad looks around in either control scheme.
+        var look = Stick(GamepadAxis.RightX, GamepadAxis.RightY);
+        frame.SetAxis(VirtualAxis.Horizontal1, look.X);
+        frame.SetAxis(VirtualAxis.Vertical1, -look.Y);
+        if (look != Vector2.Zero)
+        {
+            var drag = look * (GamepadLookSpeed * frame.DeltaTime);
+            frame.AddTouchpadDrag(drag.X, -drag.Y);
+        }
+    }
+
+    private Vector2 Stick(GamepadAxis x, GamepadAxis y)
+    {
+        var v = new Vector2(Raylib.GetGamepadAxisMovement(Gamepad, x), Raylib.GetGamepadAxisMovement(Gamepad, y));
+        var length = v.Length();
+        if (length < StickDeadZone)
+        {
+            return Vector2.Zero;
+        }
+        // Rescale past the dead zone so a gentle push starts from zero, not from a jump.
+        var scaled = Math.Min(1f, (length - StickDeadZone) / (1f - StickDeadZone));
+        return v / length * scaled;
+    }
+
+    private float ReferenceScale(int width, int height)
+    {
+        var canvases = _engine.Ui.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i].IsActiveAndEnabled)
+            {
+                return Canvas.ComputeScale(canvases[i].ReferenceResolution, canvases[i].MatchWidthOrHeight, width, height);
+            }
+        }
+        return Canvas.ComputeScale(new Vector2(1280f, 720f), 0.5f, width, height);
+    }
+
+    private static void MouseKey(InputFrame frame, MouseButton button, string name)
+    {
+        if (Raylib.IsMouseButtonDown(button))
+        {
+            frame.HoldKey(name);
+        }
+        if (Raylib.IsMouseButtonPressed(button))
+        {
+            frame.PressKey(name);
+        }
+    }
+
+    private static float Held(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b) ? 1f : 0f;
+
+    private static float GamepadHeld(GamepadButton b) => Raylib.IsGamepadButtonDown(Gamepad, b) ? 1f : 0f;
+}

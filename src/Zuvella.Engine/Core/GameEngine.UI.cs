@@ -1,0 +1,11 @@
+using Zuvella.Engine.UI;
+
+namespace Zuvella.Engine.Core;
+
+public sealed partial class GameEngine
+{
+    private UiSystem? _ui;
+
+    /// <summary>Canvases, layout, the draw list and pointer routing.</summary>
+    public UiSystem Ui => _ui ??= new UiSystem(this);
+}

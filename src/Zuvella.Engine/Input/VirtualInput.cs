@@ -1,0 +1,155 @@
+namespace Zuvella.Engine.Input;
+
+/// <summary>
+/// The virtual input layer the game reads: axes "Horizontal", "Vertical", "Horizontal1",
+/// "Vertical1" in [-1, 1] (0 untouched), buttons (at least "Jump"), keys by name, and the
+/// swipe <see cref="Touchpad"/>. All sources are sampled once at the very start of each
+/// frame, so "pressed this frame" is the same for every hook that frame runs, in any order.
+/// </summary>
+public sealed class VirtualInput
+{
+    public const string Horizontal = "Horizontal";
+    public const string Vertical = "Vertical";
+    public const string Horizontal1 = "Horizontal1";
+    public const string Vertical1 = "Vertical1";
+    public const string Jump = "Jump";
+
+    private readonly List<IInputSource> _sources = [];
+    private readonly IInputSource? _finalSource;
+    private readonly NameTable _buttons = new(StringComparer.Ordinal);
+    private readonly NameTable _keys = new(StringComparer.OrdinalIgnoreCase);
+    private readonly InputFrame _frame;
+    private readonly float[] _axes = new float[4];
+    private readonly bool[] _keyHeld;
+    private readonly bool[] _keyDown;
+    private readonly bool[] _keyUp;
+    private bool[] _buttonHeld = [];
+    private bool[] _buttonDown = [];
+    private bool[] _buttonUp = [];
+
+    public VirtualInput()
+        : this(null)
+    {
+    }
+
+    /// <param name="finalSource">Sampled after every other source, seeing what they reported (the UI, which turns pointers into joystick axes and swipes).</param>
+    internal VirtualInput(IInputSource? finalSource)
+    {
+        _finalSource = finalSource;
+        _buttons.Add(Jump);
+        var keys = KeyNames.All;
+        for (var i = 0; i < keys.Count; i++)
+        {
+            _keys.Add(keys[i]);
+        }
+        _keyHeld = new bool[_keys.Count];
+        _keyDown = new bool[_keys.Count];
+        _keyUp = new bool[_keys.Count];
+        _frame = new InputFrame(_buttons, _keys);
+        GrowButtons();
+    }
+
+    public Touchpad Touchpad { get; } = new();
+
+    public IReadOnlyList<IInputSource> Sources => _sources;
+
+    /// <summary>How many frames have been sampled.</summary>
+    public long SampleCount { get; private set; }
+
+    public void AddSource(IInputSource source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (!_sources.Contains(source))
+        {
+            _sources.Add(source);
+        }
+    }
+
+    public bool RemoveSource(IInputSource source) => _sources.Remove(source);
+
+    /// <summary>Adds a button name beside "Jump" for sources and readers to use.</summary>
+    public void DefineButton(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        _buttons.Add(name);
+        GrowButtons();
+        _frame.GrowButtons();
+    }
+
+    public bool IsButtonDefined(string name) => _buttons.TryGet(name, out _);
+
+    public float GetAxis(string name) => _axes[(int)ParseAxis(name)];
+
+    public float GetAxis(VirtualAxis axis) => _axes[(int)axis];
+
+    /// <summary>Held now.</summary>
+    public bool GetButton(string name) => _buttonHeld[_buttons.Require(name, "button")];
+
+    /// <summary>Pressed this frame.</summary>
+    public bool GetButtonDown(string name) => _buttonDown[_buttons.Require(name, "button")];
+
+    /// <summary>Released this frame.</summary>
+    public bool GetButtonUp(string name) => _buttonUp[_buttons.Require(name, "button")];
+
+    public bool GetKey(string name) => _keyHeld[_keys.Require(name, "key")];
+
+    public bool GetKeyDown(string name) => _keyDown[_keys.Require(name, "key")];
+
+    public bool GetKeyUp(string name) => _keyUp[_keys.Require(name, "key")];
+
+    /// <summary>The touchpad's per-frame drag: "Horizontal1" or "Vertical1".</summary>
+    public float GetTouchpadAxis(string name) => Touchpad.GetAxis(name);
+
+    public static VirtualAxis ParseAxis(string name) => name switch
+    {
+        Horizontal => VirtualAxis.Horizontal,
+        Vertical => VirtualAxis.Vertical,
+        Horizontal1 => VirtualAxis.Horizontal1,
+        Vertical1 => VirtualAxis.Vertical1,
+        null => throw new ArgumentNullException(nameof(name)),
+        _ => throw new ArgumentException($"There is no input axis named '{name}'.", nameof(name)),
+    };
+
+    /// <summary>Samples every source for a new frame.</summary>
+    internal void Sample(float deltaTime)
+    {
+        var f = _frame;
+        f.Clear(deltaTime);
+        for (var i = 0; i < _sources.Count; i++)
+        {
+            _sources[i].Sample(f);
+        }
+        _finalSource?.Sample(f);
+
+        Array.Copy(f.Axes, _axes, _axes.Length);
+        Touchpad.Delta = f.TouchpadDrag;
+        Commit(f.ButtonHeld, f.ButtonPressed, _buttonHeld, _buttonDown, _buttonUp);
+        Commit(f.KeyHeld, f.KeyPressed, _keyHeld, _keyDown, _keyUp);
+        SampleCount++;
+    }
+
+    // A press counts as held for the frame it was reported in, so a tap shorter than one
+    // frame is still seen by GetButton as well as by GetButtonDown.
+    private static void Commit(bool[] heldNow, bool[] pressedNow, bool[] held, bool[] down, bool[] up)
+    {
+        for (var i = 0; i < held.Length; i++)
+        {
+            var was = held[i];
+            var now = heldNow[i] || pressedNow[i];
+            down[i] = pressedNow[i] || (now && !was);
+            up[i] = was && !now;
+            held[i] = now;
+        }
+    }
+
+    private void GrowButtons()
+    {
+        var n = _buttons.Count;
+        if (_buttonHeld.Length != n)
+        {
+            Array.Resize(ref _buttonHeld, n);
+            Array.Resize(ref _buttonDown, n);
+            Array.Resize(ref _buttonUp, n);
+        }
+    }
+}

@@ -1,0 +1,101 @@
+using Zuvella.Engine.Input;
+using Zuvella.Engine.Rendering;
+
+namespace Zuvella.Engine.UI;
+
+/// <summary>
+/// A push button. Pressing fires <see cref="OnPointerDown"/>, letting go fires
+/// <see cref="OnPointerUp"/> and, when let go over the button, <see cref="OnClick"/>.
+/// It can also hold a button of the virtual input layer while pressed (the on-screen jump
+/// button) and be pressed from the keyboard through <see cref="HotKey"/>.
+/// </summary>
+public sealed class Button : Selectable
+{
+    private string? _hotKey;
+    private string? _virtualButton;
+
+    public Button() => Color = new Rgba(58, 52, 66, 235);
+
+    public UiEvent OnClick { get; } = new();
+
+    public UiEvent OnPointerDown { get; } = new();
+
+    public UiEvent OnPointerUp { get; } = new();
+
+    /// <summary>Corner radius in reference pixels.</summary>
+    public float CornerRadius { get; set; } = 14f;
+
+    /// <summary>A button of the virtual layer ("Jump") held while this one is pressed.</summary>
+    public string? VirtualButton
+    {
+        get => _virtualButton;
+        set => _virtualButton = string.IsNullOrEmpty(value) ? null : value;
+    }
+
+    /// <summary>A key name (see <see cref="KeyNames"/>) that presses this button while it is shown.</summary>
+    public string? HotKey
+    {
+        get => _hotKey;
+        set
+        {
+            if (!string.IsNullOrEmpty(value) && !IsKnownKey(value))
+            {
+                throw new ArgumentException($"There is no key named '{value}'.", nameof(value));
+            }
+            _hotKey = string.IsNullOrEmpty(value) ? null : value;
+            HotKeyIndex = -1;
+        }
+    }
+
+    internal int HotKeyIndex { get; set; } = -1;
+
+    internal bool HotKeyHeld { get; set; }
+
+    /// <summary>A click made by <see cref="Click"/> still taps the virtual button on the next frame.</summary>
+    internal bool VirtualPulse { get; set; }
+
+    /// <summary>Clicks as if tapped; false (and nothing happens) when hidden or not interactable.</summary>
+    public bool Click()
+    {
+        if (!CanInteract)
+        {
+            return false;
+        }
+        if (_virtualButton is not null && !IsPressed)
+        {
+            VirtualPulse = true;
+        }
+        OnClick.Invoke();
+        return true;
+    }
+
+    /// <summary>Presses and keeps holding, as a finger resting on it; false when it cannot be pressed now.</summary>
+    public bool PointerDown() => BeginPress(Script);
+
+    /// <summary>Lets go of a press, whoever made it, without a click; false when it was not pressed.</summary>
+    public bool PointerUp() => EndPress(null, over: false);
+
+    protected override void OnPressBegan() => OnPointerDown.Invoke();
+
+    protected override void OnPressEnded(bool over)
+    {
+        OnPointerUp.Invoke();
+        if (over && CanInteract)
+        {
+            OnClick.Invoke();
+        }
+    }
+
+    private static bool IsKnownKey(string name)
+    {
+        var all = KeyNames.All;
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (string.Equals(all[i], name, StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}

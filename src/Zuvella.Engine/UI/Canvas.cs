@@ -1,0 +1,43 @@
+using System.Numerics;
+using Zuvella.Engine.Core;
+
+namespace Zuvella.Engine.UI;
+
+/// <summary>
+/// Root of a screen of widgets. Everything under it is laid out in
+/// <see cref="ReferenceResolution"/> pixels and scaled to the window: the scale follows the
+/// window's width (<see cref="MatchWidthOrHeight"/> 0), its height (1), or a blend between.
+/// Canvases draw in <see cref="SortOrder"/>, higher on top.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public Vector2 ReferenceResolution { get; set; } = new(1280f, 720f);
+
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+
+    public int SortOrder { get; set; }
+
+    /// <summary>Screen pixels per reference pixel, from the latest layout.</summary>
+    public float Scale { get; internal set; } = 1f;
+
+    public Rect ScreenRect { get; internal set; }
+
+    internal int RegistrationOrder { get; set; }
+
+    /// <summary>Blends the width and height ratios geometrically, so a blend of 0.5 treats growing and shrinking alike.</summary>
+    public static float ComputeScale(Vector2 reference, float matchWidthOrHeight, float screenWidth, float screenHeight)
+    {
+        if (reference.X <= 0f || reference.Y <= 0f || screenWidth <= 0f || screenHeight <= 0f)
+        {
+            return 1f;
+        }
+        var m = Math.Clamp(matchWidthOrHeight, 0f, 1f);
+        var logW = MathF.Log2(screenWidth / reference.X);
+        var logH = MathF.Log2(screenHeight / reference.Y);
+        return MathF.Pow(2f, logW + ((logH - logW) * m));
+    }
+
+    protected internal override void OnEnable() => Engine.Ui.Register(this);
+
+    protected internal override void OnDisable() => Engine.Ui.Unregister(this);
+}

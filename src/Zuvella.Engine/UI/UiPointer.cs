@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Zuvella.Engine.UI;
+
+/// <summary>The UI's memory of one pointer between frames.</summary>
+internal sealed class UiPointer
+{
+    public int Id { get; set; }
+
+    public Vector2 Position { get; set; }
+
+    public bool IsDown { get; set; }
+
+    public bool SwipeOnly { get; set; }
+
+    /// <summary>The widget this pointer's press landed on and is captured by.</summary>
+    public Widget? Pressed { get; set; }
+
+    public bool Seen { get; set; }
+}
