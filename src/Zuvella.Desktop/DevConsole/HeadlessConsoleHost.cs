@@ -1,0 +1,25 @@
+using Zuvella.Engine.Core;
+using Zuvella.Engine.DevConsole;
+
+namespace Zuvella.Desktop.DevConsole;
+
+/// <summary>Runs console frames with no window: one engine tick of the fixed frame time each.</summary>
+internal sealed class HeadlessConsoleHost(GameEngine engine, double frameTime) : IConsoleHost
+{
+    public bool RunFrame()
+    {
+        // A game that asked to quit (its quit button, say) runs no further frames for a script either.
+        if (engine.Application.QuitRequested)
+        {
+            return false;
+        }
+        engine.Tick(frameTime);
+        return true;
+    }
+
+    public bool TakeScreenshot(string path, out string error)
+    {
+        error = "a headless run has no window to take a picture of (run without --headless)";
+        return false;
+    }
+}
