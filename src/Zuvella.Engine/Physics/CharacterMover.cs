@@ -1,0 +1,297 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Zuvella.Engine.Core;
+
+namespace Zuvella.Engine.Physics;
+
+/// <summary>
+/// An upright capsule moved by code with collide and slide: it climbs steps up to
+/// <see cref="StepOffset"/>, walks slopes up to <see cref="SlopeLimit"/>, keeps
+/// <see cref="SkinWidth"/> off what it touches and reports each collider it touched to
+/// <see cref="Component.OnControllerColliderHit"/>. It is not simulated: rigid bodies bump
+/// into it but never push it. Triggers see it like any moving collider.
+/// </summary>
+public sealed class CharacterMover : Collider
+{
+    private const int MaxSlides = 4;
+
+    private readonly List<(Collider Collider, Vector3 Point, Vector3 Normal)> _touched = [];
+    private readonly List<ControllerColliderHit> _hits = [];
+    private float _radius = 0.5f;
+    private float _height = 2f;
+    private Vector3 _moveDirection;
+    private float _moveLength;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            if (_radius != value)
+            {
+                _radius = value;
+                ShapeChanged();
+            }
+        }
+    }
+
+    /// <summary>Total height, caps included.</summary>
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            if (_height != value)
+            {
+                _height = value;
+                ShapeChanged();
+            }
+        }
+    }
+
+    /// <summary>Steepest walkable slope, in degrees.</summary>
+    public float SlopeLimit { get; set; } = 45f;
+
+    /// <summary>Highest ledge walked onto without jumping.</summary>
+    public float StepOffset { get; set; } = 0.3f;
+
+    /// <summary>Gap kept between the capsule and what it touches, so the next sweep starts clear.</summary>
+    public float SkinWidth { get; set; } = 0.02f;
+
+    /// <summary>Standing on something after the last move.</summary>
+    public bool IsGrounded { get; private set; }
+
+    /// <summary>Flags of the last move.</summary>
+    public CollisionFlags CollisionFlags { get; private set; }
+
+    /// <summary>Distance actually travelled by the last move, per second of its step.</summary>
+    public Vector3 Velocity { get; private set; }
+
+    internal override bool IsMover => true;
+
+    private float EffectiveRadius => Positive(_radius);
+
+    private float HalfSegment => MathF.Max(0f, (float.IsFinite(_height) ? _height : 0f) / 2f - EffectiveRadius);
+
+    private float WalkableNormalY => MathF.Cos(Math.Clamp(SlopeLimit, 0f, 90f) * MathUtil.Deg2Rad) - 1e-4f;
+
+    internal override RigidBodyShape CreateShape(Vector3 scale) => new CapsuleShape(EffectiveRadius, 2f * HalfSegment);
+
+    /// <summary>Moves by <paramref name="motion"/> (world units), sliding along what is in the way.</summary>
+    public CollisionFlags Move(Vector3 motion)
+    {
+        if (!JitterMath.IsFinite(motion) || !IsActiveAndEnabled || !IsInWorld)
+        {
+            return CollisionFlags.None;
+        }
+        var world = Engine.Physics;
+        var start = Transform.Position + Center;
+        _touched.Clear();
+        _moveLength = motion.Length();
+        _moveDirection = _moveLength > 1e-9f ? motion / _moveLength : Vector3.Zero;
+
+        var wasGrounded = IsGrounded;
+        var end = Solve(world, start, motion, wasGrounded, allowStep: true, out var flags);
+
+        Transform.Position = end - Center;
+        var dt = Engine.Time.DeltaTime;
+        Velocity = dt > 0f ? (end - start) / dt : Vector3.Zero;
+        CollisionFlags = flags;
+        IsGrounded = (flags & CollisionFlags.Below) != 0;
+        Report();
+        return flags;
+    }
+
+    private Vector3 Solve(PhysicsWorld world, Vector3 start, Vector3 motion, bool wasGrounded, bool allowStep, out CollisionFlags flags)
+    {
+        flags = CollisionFlags.None;
+        var touchedBefore = _touched.Count;
+        var pos = start;
+        if (world.Depenetrate(this, ref pos, EffectiveRadius, HalfSegment, SkinWidth, _touched) > 0)
+        {
+            for (var i = touchedBefore; i < _touched.Count; i++)
+            {
+                if (_touched[i].Normal.Y > WalkableNormalY)
+                {
+                    flags |= CollisionFlags.Below;
+                }
+            }
+        }
+
+        var rise = MathF.Max(motion.Y, 0f);
+        var fall = MathF.Max(-motion.Y, 0f);
+        var lateral = new Vector3(motion.X, 0f, motion.Z);
+        var hasLateral = lateral.LengthSquared() > 1e-12f;
+        var stepUp = allowStep && hasLateral && wasGrounded && rise <= 0f ? MathF.Max(0f, StepOffset) : 0f;
+
+        // Up: the jump itself plus room to clear a step.
+        var raised = 0f;
+        if (rise + stepUp > 0f)
+        {
+            var want = rise + stepUp;
+            raised = SweepStraight(world, ref pos, Vector3.UnitY * want, out var blocked);
+            if (blocked && raised < rise - 1e-5f)
+            {
+                flags |= CollisionFlags.Above;
+            }
+        }
+        var stepRaised = MathF.Max(0f, raised - rise);
+
+        // Across: collide and slide.
+        if (hasLateral)
+        {
+            Slide(world, ref pos, lateral, ref flags);
+        }
+
+        // Down: give back the step height, then fall; when walking on the ground, follow it down a step too.
+        var down = stepRaised + fall;
+        var snap = wasGrounded && rise <= 0f ? MathF.Max(0f, StepOffset) : 0f;
+        if (down + snap > 0f)
+        {
+            var from = pos;
+            var reach = down + snap;
+            if (world.SweepCapsule(this, pos, EffectiveRadius, HalfSegment, -Vector3.UnitY * reach,
+                    out var hit, out var f, out var point, out var normal))
+            {
+                var travelled = f * reach;
+                pos += -Vector3.UnitY * travelled;
+                pos += normal * SkinWidth;
+                _touched.Add((hit, point, normal));
+                var ground = GroundNormal(world, point, pos, normal);
+                if (normal.Y > 1e-3f && ground.Y > WalkableNormalY)
+                {
+                    flags |= CollisionFlags.Below;
+                }
+                else if (normal.Y > 1e-3f)
+                {
+                    // Too steep to stand on: a step that lands here is no step.
+                    if (stepUp > 0f && pos.Y > start.Y + 1e-3f)
+                    {
+                        _touched.RemoveRange(touchedBefore, _touched.Count - touchedBefore);
+                        return Solve(world, start, motion, wasGrounded, allowStep: false, out flags);
+                    }
+                    flags |= CollisionFlags.Sides;
+                }
+                if (travelled > down && (flags & CollisionFlags.Below) == 0)
+                {
+                    // Nothing walkable within the fall itself: do not snap onto it.
+                    pos = from - (Vector3.UnitY * down);
+                }
+            }
+            else
+            {
+                pos += -Vector3.UnitY * down;
+            }
+        }
+
+        world.Depenetrate(this, ref pos, EffectiveRadius, HalfSegment, SkinWidth, _touched);
+        return pos;
+    }
+
+    /// <summary>Sweeps straight along <paramref name="motion"/>, stopping a skin short of what it meets.</summary>
+    private float SweepStraight(PhysicsWorld world, ref Vector3 pos, Vector3 motion, out bool blocked)
+    {
+        var length = motion.Length();
+        if (!world.SweepCapsule(this, pos, EffectiveRadius, HalfSegment, motion, out var hit, out var f, out var point, out var normal))
+        {
+            pos += motion;
+            blocked = false;
+            return length;
+        }
+        blocked = true;
+        var travelled = MathF.Max(0f, (f * length) - SkinWidth);
+        pos += motion / length * travelled;
+        _touched.Add((hit, point, normal));
+        return travelled;
+    }
+
+    private void Slide(PhysicsWorld world, ref Vector3 pos, Vector3 motion, ref CollisionFlags flags)
+    {
+        var original = motion;
+        for (var i = 0; i < MaxSlides && motion.LengthSquared() > 1e-12f; i++)
+        {
+            if (!world.SweepCapsule(this, pos, EffectiveRadius, HalfSegment, motion, out var hit, out var f, out var point, out var normal))
+            {
+                pos += motion;
+                return;
+            }
+            pos += (motion * f) + (normal * SkinWidth);
+            _touched.Add((hit, point, normal));
+            var walkable = normal.Y > WalkableNormalY;
+            if (normal.Y < -0.1f)
+            {
+                flags |= CollisionFlags.Above;
+            }
+            else if (!walkable)
+            {
+                flags |= CollisionFlags.Sides;
+                // A steep face is a wall: slide along it, never up it.
+                var flat = new Vector3(normal.X, 0f, normal.Z);
+                if (flat.LengthSquared() > 1e-8f)
+                {
+                    normal = Vector3.Normalize(flat);
+                }
+            }
+            var rest = motion * (1f - f);
+            var into = Vector3.Dot(rest, normal);
+            if (into < 0f)
+            {
+                rest -= normal * into;
+            }
+            // Never slide back against the way we were asked to go (corners).
+            if (Vector3.Dot(rest, original) <= 0f)
+            {
+                return;
+            }
+            motion = rest;
+        }
+    }
+
+    /// <summary>
+    /// The surface under a contact: a capsule resting on a step's edge sees a tilted normal,
+    /// so look straight down just inside the contact to tell an edge from a slope.
+    /// </summary>
+    private Vector3 GroundNormal(PhysicsWorld world, Vector3 point, Vector3 center, Vector3 sweepNormal)
+    {
+        // Probe just beyond the contact, away from the axis: past an edge lies the step's top.
+        var fromAxis = new Vector3(point.X - center.X, 0f, point.Z - center.Z);
+        var outward = fromAxis.LengthSquared() > 1e-10f ? Vector3.Normalize(fromAxis) * 0.01f : Vector3.Zero;
+        var origin = point + outward + (Vector3.UnitY * 0.05f);
+        return world.RaycastExcept(this, origin, -Vector3.UnitY, 0.1f, out var hit) ? hit.Normal : sweepNormal;
+    }
+
+    private void Report()
+    {
+        _hits.Clear();
+        for (var i = 0; i < _touched.Count; i++)
+        {
+            var (c, point, normal) = _touched[i];
+            var seen = false;
+            for (var k = 0; k < _hits.Count; k++)
+            {
+                if (_hits[k].Collider == c)
+                {
+                    seen = true;
+                    break;
+                }
+            }
+            if (!seen)
+            {
+                _hits.Add(new ControllerColliderHit(this, c, point, normal, _moveDirection, _moveLength));
+            }
+        }
+        _touched.Clear();
+        var components = GameObject.Components;
+        for (var h = 0; h < _hits.Count; h++)
+        {
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i].IsActiveAndEnabled)
+                {
+                    components[i].OnControllerColliderHit(_hits[h]);
+                }
+            }
+        }
+        _hits.Clear();
+    }
+}

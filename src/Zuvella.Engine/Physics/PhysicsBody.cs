@@ -1,0 +1,114 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Zuvella.Engine.Core;
+
+namespace Zuvella.Engine.Physics;
+
+/// <summary>
+/// Our side of one Jitter body: whose transform drives it, which colliders it carries,
+/// and what the last step saw, so code moves and simulated moves can be told apart.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(PhysicsWorld world, RigidBody jitter, GameObject source, Rigidbody? owner)
+    {
+        World = world;
+        Jitter = jitter;
+        Source = source;
+        Owner = owner;
+        jitter.Tag = this;
+    }
+
+    public PhysicsWorld World { get; }
+
+    public RigidBody Jitter { get; }
+
+    /// <summary>The object whose transform is the body's pose.</summary>
+    public GameObject Source { get; }
+
+    /// <summary>Null for a collider standing alone.</summary>
+    public Rigidbody? Owner { get; }
+
+    public List<Collider> Colliders { get; } = [];
+
+    /// <summary>A collider without a rigid body that code has moved: from then on it is kinematic.</summary>
+    public bool MovedByCode { get; set; }
+
+    public bool IsMover { get; set; }
+
+    public long SeenVersion { get; set; }
+
+    public Transform? SeenParent { get; set; }
+
+    /// <summary>Pose the body must reach during this step (kinematic bodies).</summary>
+    public bool HasTarget { get; set; }
+
+    public Vector3 TargetPosition { get; set; }
+
+    public Quaternion TargetRotation { get; set; }
+
+    public Vector3 VelocityBeforeStep { get; set; }
+
+    /// <summary>Bodies touched after the last step (dynamic bodies only), for contact-begin reports.</summary>
+    public List<PhysicsBody> Touching { get; set; } = [];
+
+    public List<PhysicsBody> TouchingNext { get; set; } = [];
+
+    /// <summary>Takes part in triggers as something that moves (static house parts never start a report).</summary>
+    public bool IsMoving => Owner is not null || MovedByCode || IsMover;
+
+    public bool IsDynamic => Jitter.MotionType == MotionType.Dynamic;
+
+    public void ApplyMass()
+    {
+        if (Owner is null)
+        {
+            return;
+        }
+        Jitter.SetMassInertia(Owner.EffectiveMass);
+    }
+
+    public void ApplyDamping()
+    {
+        if (Owner is null)
+        {
+            return;
+        }
+        Jitter.Damping = (PerStep(Owner.Drag), PerStep(Owner.AngularDrag));
+    }
+
+    public void ApplyMotionType()
+    {
+        if (Owner is null)
+        {
+            return;
+        }
+        var wanted = Owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (Jitter.MotionType == wanted)
+        {
+            return;
+        }
+        Jitter.MotionType = wanted;
+        if (wanted == MotionType.Kinematic)
+        {
+            Jitter.Velocity = default;
+            Jitter.AngularVelocity = default;
+        }
+        else
+        {
+            ApplyMass();
+        }
+        Jitter.SetActivationState(true);
+    }
+
+    /// <summary>Drag per second as the solver's per-step loss: keep 1 / (1 + drag × step).</summary>
+    internal static float PerStep(float dragPerSecond)
+    {
+        if (!float.IsFinite(dragPerSecond) || dragPerSecond <= 0f)
+        {
+            return 0f;
+        }
+        var d = dragPerSecond * GameTime.FixedStep;
+        return Math.Clamp(d / (1f + d), 0f, 1f);
+    }
+}

@@ -1,0 +1,250 @@
+using System.Numerics;
+using Zuvella.Engine.Core;
+using Zuvella.Engine.Physics;
+
+namespace Zuvella.Engine.Tests.Physics;
+
+public sealed class CharacterMoverTests
+{
+    private const float Speed = 4.2f;
+
+    /// <summary>Drives the mover the way the player's controller does in its physics step.</summary>
+    private sealed class Walker : Component
+    {
+        private Vector3 _velocity;
+
+        public CharacterMover Mover { get; set; } = null!;
+
+        public Vector3 Direction { get; set; }
+
+        public float JumpSpeed { get; set; }
+
+        public CollisionFlags SeenFlags { get; private set; }
+
+        public bool WasAirborne { get; private set; }
+
+        public float LowestFeet { get; private set; } = float.MaxValue;
+
+        public float HighestHead { get; private set; } = float.MinValue;
+
+        protected internal override void FixedUpdate()
+        {
+            var dt = Time.DeltaTime;
+            _velocity.X = Direction.X * Speed;
+            _velocity.Z = Direction.Z * Speed;
+            if (Mover.IsGrounded)
+            {
+                _velocity.Y = -10f;
+                if (JumpSpeed > 0f)
+                {
+                    _velocity.Y = JumpSpeed;
+                    JumpSpeed = 0f;
+                }
+            }
+            else
+            {
+                _velocity.Y += Physics.Gravity.Y * dt;
+            }
+            var flags = Mover.Move(_velocity * dt);
+            if ((flags & CollisionFlags.Above) != 0 && _velocity.Y > 0f)
+            {
+                _velocity.Y = 0f;
+            }
+            SeenFlags |= flags;
+            WasAirborne |= !Mover.IsGrounded;
+            LowestFeet = MathF.Min(LowestFeet, Transform.Position.Y);
+            HighestHead = MathF.Max(HighestHead, Transform.Position.Y + Mover.Height);
+        }
+
+        public void Reset()
+        {
+            SeenFlags = CollisionFlags.None;
+            WasAirborne = false;
+        }
+    }
+
+    private static (PhysicsScene Scene, CharacterMover Mover, Walker Walker) Player(Vector3 feet, bool floor = true)
+    {
+        var s = new PhysicsScene();
+        if (floor)
+        {
+            s.Floor();
+        }
+        var mover = s.Mover(feet);
+        var walker = mover.GameObject.AddComponent<Walker>(w => w.Mover = mover);
+        s.Steps(10);
+        return (s, mover, walker);
+    }
+
+    [Fact]
+    public void It_stands_on_the_floor_and_walks_at_the_speed_it_is_given()
+    {
+        var (s, mover, walker) = Player(new Vector3(0, 0.05f, 0));
+        Assert.True(mover.IsGrounded);
+        Assert.Equal(0f, mover.Transform.Position.Y, 1);
+
+        walker.Direction = Vector3.UnitX;
+        s.Steps(50);
+
+        Assert.Equal(4.2f, mover.Transform.Position.X, 1);
+        Assert.Equal(Speed, mover.Velocity.X, 1);
+        Assert.True(mover.IsGrounded);
+        Assert.Equal(0f, mover.Transform.Position.Y, 1);
+    }
+
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(0.225f)]
+    [InlineData(0.25f)]
+    public void It_walks_up_and_down_a_staircase(float rise)
+    {
+        var (s, mover, walker) = Player(Vector3.Zero);
+        const float depth = 0.3f;
+        const int steps = 6;
+        for (var i = 0; i < steps; i++)
+        {
+            var h = (i + 1) * rise;
+            s.Box($"Step{i}", new Vector3(2 + (i * depth) + (depth / 2), h / 2, 0), new Vector3(depth, h, 4));
+        }
+        var top = steps * rise;
+        s.Box("Landing", new Vector3(2 + (steps * depth) + 2, top / 2, 0), new Vector3(4, top, 4));
+
+        walker.Direction = Vector3.UnitX;
+        s.Steps(60);
+        Assert.True(mover.Transform.Position.X > 2 + (steps * depth) + 0.5f, $"stopped at {mover.Transform.Position}");
+        Assert.True(MathF.Abs(top - mover.Transform.Position.Y) < 0.05f, $"feet at {mover.Transform.Position.Y}, top {top}");
+        Assert.True(mover.IsGrounded);
+
+        walker.Direction = -Vector3.UnitX;
+        s.Steps(120);
+        Assert.True(mover.Transform.Position.X < 1f, $"stopped at {mover.Transform.Position}");
+        Assert.Equal(0f, mover.Transform.Position.Y, 1);
+        Assert.True(mover.IsGrounded);
+        Assert.True(walker.LowestFeet > -0.05f, $"sank to {walker.LowestFeet}");
+    }
+
+    [Fact]
+    public void A_ledge_higher_than_the_step_offset_is_a_wall()
+    {
+        var (s, mover, walker) = Player(Vector3.Zero);
+        s.Box("Ledge", new Vector3(3, 0.3f, 0), new Vector3(2, 0.6f, 4));
+
+        walker.Direction = Vector3.UnitX;
+        s.Steps(80);
+
+        Assert.True(mover.Transform.Position.X < 2f - mover.Radius + 0.01f, $"x = {mover.Transform.Position.X}");
+        Assert.Equal(0f, mover.Transform.Position.Y, 1);
+        Assert.True((walker.SeenFlags & CollisionFlags.Sides) != 0);
+    }
+
+    [Fact]
+    public void It_slides_along_a_wall_met_at_an_angle()
+    {
+        var (s, mover, walker) = Player(Vector3.Zero);
+        var wall = s.Box("Wall", new Vector3(3, 1, 0), new Vector3(0.2f, 2, 20));
+        wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 30f * MathUtil.Deg2Rad);
+        s.Steps(1);
+
+        walker.Direction = Vector3.UnitX;
+        s.Steps(100);
+
+        var p = mover.Transform.Position;
+        // The wall's face, seen from the player's side: points with n·(p - c) = half thickness + radius.
+        var normal = Vector3.Transform(-Vector3.UnitX, wall.Transform.Rotation);
+        var gap = Vector3.Dot(p - new Vector3(3, 0, 0), normal);
+        Assert.True(gap >= 0.1f + mover.Radius - 0.01f, $"into the wall: gap {gap} at {p}");
+        Assert.True(MathF.Abs(p.Z) > 2f, $"did not slide: {p}");
+        Assert.True((walker.SeenFlags & CollisionFlags.Sides) != 0);
+        Assert.True(mover.IsGrounded);
+    }
+
+    [Fact]
+    public void A_low_ceiling_stops_a_jump_and_reports_above()
+    {
+        var (s, mover, walker) = Player(Vector3.Zero);
+        s.Box("Ceiling", new Vector3(0, 2.25f, 0), new Vector3(6, 0.5f, 6));
+        s.Steps(2);
+        walker.Reset();
+
+        walker.JumpSpeed = 5f;
+        s.Steps(60);
+
+        Assert.True((walker.SeenFlags & CollisionFlags.Above) != 0);
+        Assert.True(walker.HighestHead <= 2.0f + 0.01f, $"head reached {walker.HighestHead}");
+        Assert.True(mover.IsGrounded);
+        Assert.Equal(0f, mover.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void Walking_off_an_edge_it_falls_and_lands()
+    {
+        var (s, mover, walker) = Player(new Vector3(-3, 2, 0));
+        s.Box("Platform", new Vector3(-3, 1, 0), new Vector3(4, 2, 4));
+        s.Steps(20);
+        Assert.True(mover.IsGrounded);
+        Assert.Equal(2f, mover.Transform.Position.Y, 1);
+        walker.Reset();
+
+        walker.Direction = Vector3.UnitX;
+        var fell = false;
+        for (var i = 0; i < 90; i++)
+        {
+            s.Steps(1);
+            if (!mover.IsGrounded && mover.Transform.Position.X > -1f)
+            {
+                fell = true;
+                Assert.True(mover.Velocity.Y <= 0f);
+            }
+        }
+
+        Assert.True(fell);
+        Assert.True(mover.IsGrounded);
+        Assert.Equal(0f, mover.Transform.Position.Y, 1);
+        Assert.True(mover.Transform.Position.X > 1f);
+    }
+
+    [Fact]
+    public void Touching_a_dynamic_box_reports_the_box_and_its_body()
+    {
+        var (s, mover, walker) = Player(Vector3.Zero);
+        var box = s.Fixture.Create("Crate");
+        box.Transform.Position = new Vector3(2, 0.5f, 0);
+        box.AddComponent<BoxCollider>();
+        var crate = box.AddComponent<Rigidbody>(rb => rb.Mass = 50f);
+        var log = mover.GameObject.AddComponent<Recorder>();
+        s.Steps(10);
+
+        walker.Direction = Vector3.UnitX;
+        s.Steps(30);
+
+        var hit = log.Hits.Find(h => h.GameObject == box);
+        Assert.NotNull(hit.Collider);
+        Assert.Same(crate, hit.Rigidbody);
+        Assert.True(hit.Normal.X < -0.9f, $"normal {hit.Normal}");
+        Assert.Equal(1.5f, hit.Point.X, 1);
+        Assert.Equal(Vector3.Normalize(new Vector3(Speed * 0.02f, -10f * 0.02f, 0)).X, hit.MoveDirection.X, 2);
+        Assert.Contains(log.Hits, h => h.GameObject.Name == "Floor" && h.Rigidbody is null);
+    }
+
+    [Fact]
+    public void Rigid_bodies_do_not_push_it()
+    {
+        var (s, mover, _) = Player(Vector3.Zero);
+        var before = mover.Transform.Position;
+        var ball = s.Ball("Ball", new Vector3(-3, 1, 0), 0.3f, rb => rb.Mass = 100f);
+        ball.GetComponent<Rigidbody>()!.Velocity = new Vector3(15, 0, 0);
+
+        s.Steps(40);
+
+        Assert.True(Vector3.Distance(before, mover.Transform.Position) < 0.01f, $"pushed to {mover.Transform.Position}");
+        Assert.True(ball.Transform.Position.X < 0f, "the ball bounced off");
+    }
+
+    [Fact]
+    public void It_climbs_out_of_a_floor_it_was_placed_into()
+    {
+        var (s, mover, _) = Player(new Vector3(0, -0.3f, 0));
+        Assert.True(mover.IsGrounded);
+        Assert.Equal(0f, mover.Transform.Position.Y, 1);
+    }
+}
