@@ -1,0 +1,42 @@
+namespace Zuvella.Desktop.Cli;
+
+/// <summary>How this run of the game was asked to start, read from the command line.</summary>
+internal sealed record LaunchOptions
+{
+    public const string DefaultScene = "Demo";
+
+    public const int DefaultWidth = 1280;
+
+    public const int DefaultHeight = 720;
+
+    /// <summary>What a headless run steps by when no frame time is given: one frame of a 60 Hz screen.</summary>
+    public const double HeadlessFrameTime = 1.0 / 60.0;
+
+    public string Scene { get; init; } = DefaultScene;
+
+    /// <summary>Exit after this many frames; null runs until the player quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Absolute path of the PNG written after the last frame.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Absolute path of the preference file; null for the per-user default.</summary>
+    public string? PrefsPath { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>A fixed frame time in seconds; null steps by the real time between frames.</summary>
+    public double? FrameTime { get; init; }
+
+    /// <summary>The random seed; null picks one from the clock (and logs it, so the run can be repeated).</summary>
+    public int? Seed { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>The frame time the loop steps by: the fixed one, the headless default, or null for real time.</summary>
+    public double? EffectiveFrameTime => FrameTime ?? (Headless ? HeadlessFrameTime : null);
+}

@@ -1,0 +1,188 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Zuvella.Desktop.Cli;
+
+/// <summary>
+/// Reads the command line. Every fault is reported as one short line and exit code 2, so a
+/// script that launches the game with a typo sees what went wrong without a help dump.
+/// </summary>
+internal sealed class LaunchOptionsParser
+{
+    public const int UsageExitCode = 2;
+
+    private readonly Option<string> _scene = new("--scene")
+    {
+        Description = "Scene to start in.",
+        HelpName = "NAME",
+        DefaultValueFactory = _ => LaunchOptions.DefaultScene,
+    };
+
+    private readonly Option<int?> _frames = new("--frames")
+    {
+        Description = "Exit after N frames.",
+        HelpName = "N",
+        CustomParser = r => ParseInt(r, 1, int.MaxValue),
+    };
+
+    private readonly Option<string?> _screenshot = new("--screenshot")
+    {
+        Description = "Write a PNG of the last frame to PATH.",
+        HelpName = "PATH",
+    };
+
+    private readonly Option<string?> _prefs = new("--prefs")
+    {
+        Description = "Preference file to use instead of the per-user one.",
+        HelpName = "PATH",
+    };
+
+    private readonly Option<bool> _headless = new("--headless")
+    {
+        Description = "Run the engine only, with no window.",
+    };
+
+    private readonly Option<double?> _frameTime = new("--frame-time")
+    {
+        Description = "Step every frame by S seconds (headless runs default to 1/60).",
+        HelpName = "S",
+        CustomParser = ParseFrameTime,
+    };
+
+    private readonly Option<int?> _seed = new("--seed")
+    {
+        Description = "Seed of the game's random source.",
+        HelpName = "N",
+        CustomParser = r => ParseInt(r, int.MinValue, int.MaxValue),
+    };
+
+    private readonly Option<int?> _width = new("--width")
+    {
+        Description = "Window width in pixels.",
+        HelpName = "PX",
+        CustomParser = r => ParseInt(r, 64, 16384),
+    };
+
+    private readonly Option<int?> _height = new("--height")
+    {
+        Description = "Window height in pixels.",
+        HelpName = "PX",
+        CustomParser = r => ParseInt(r, 64, 16384),
+    };
+
+    private readonly Option<bool> _fullscreen = new("--fullscreen")
+    {
+        Description = "Cover the whole screen with a borderless window.",
+    };
+
+    private readonly RootCommand _root;
+
+    public LaunchOptionsParser()
+    {
+        _root = new RootCommand("Zuvella: escape the house before she finds you.")
+        {
+            _scene, _frames, _screenshot, _prefs, _headless, _frameTime, _seed, _width, _height, _fullscreen,
+        };
+        _screenshot.Validators.Add(ValidateScreenshot);
+        _scene.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()))
+            {
+                r.AddError("--scene needs a scene name.");
+            }
+        });
+        _root.Validators.Add(r =>
+        {
+            if (r.GetValue(_headless) && r.GetValue(_screenshot) is not null)
+            {
+                r.AddError("--screenshot needs a window; it cannot be combined with --headless.");
+            }
+        });
+    }
+
+    /// <param name="args">The command line, without the program name.</param>
+    /// <param name="output">Where help and version text go when asked for.</param>
+    public LaunchParse Parse(IReadOnlyList<string> args, TextWriter? output = null)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var result = _root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            return LaunchParse.Fail(OneLine(result.Errors[0].Message));
+        }
+        if (result.Action is not null)
+        {
+            // --help or --version: answered here, and the game does not start.
+            var config = new InvocationConfiguration { Output = output ?? Console.Out };
+            return LaunchParse.Done(result.Invoke(config));
+        }
+        return LaunchParse.Run(new LaunchOptions
+        {
+            Scene = result.GetValue(_scene) ?? LaunchOptions.DefaultScene,
+            Frames = result.GetValue(_frames),
+            ScreenshotPath = FullPathOrNull(result.GetValue(_screenshot)),
+            PrefsPath = FullPathOrNull(result.GetValue(_prefs)),
+            Headless = result.GetValue(_headless),
+            FrameTime = result.GetValue(_frameTime),
+            Seed = result.GetValue(_seed),
+            Width = result.GetValue(_width) ?? LaunchOptions.DefaultWidth,
+            Height = result.GetValue(_height) ?? LaunchOptions.DefaultHeight,
+            Fullscreen = result.GetValue(_fullscreen),
+        });
+    }
+
+    // The library's own messages are single lines already; this keeps it so if one ever is not.
+    private static string OneLine(string message) =>
+        message.ReplaceLineEndings(" ").Trim();
+
+    private static string? FullPathOrNull(string? path) =>
+        string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(path);
+
+    private static int? ParseInt(ArgumentResult r, int min, int max)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : string.Empty;
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
+            || value < min || value > max)
+        {
+            var range = min == int.MinValue ? "a whole number" : $"a whole number from {min} to {max}";
+            r.AddError($"{OptionName(r)} wants {range}, not '{text}'.");
+            return null;
+        }
+        return value;
+    }
+
+    private static double? ParseFrameTime(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : string.Empty;
+        // More than a second per frame is no longer a frame: the engine would clamp it anyway.
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
+            || !double.IsFinite(value) || value <= 0 || value > 1)
+        {
+            r.AddError($"{OptionName(r)} wants seconds greater than 0 and at most 1, not '{text}'.");
+            return null;
+        }
+        return value;
+    }
+
+    private static void ValidateScreenshot(OptionResult r)
+    {
+        var path = r.GetValueOrDefault<string?>();
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            r.AddError("--screenshot needs a file path.");
+        }
+        else if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            r.AddError($"--screenshot writes PNG files; the path must end in .png, not '{path}'.");
+        }
+        else if (path.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+        {
+            r.AddError($"--screenshot path '{path}' is not a valid path.");
+        }
+    }
+
+    private static string OptionName(ArgumentResult r) =>
+        r.Parent is OptionResult o ? o.Option.Name : "option";
+}
