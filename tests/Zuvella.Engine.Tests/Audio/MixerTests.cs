@@ -190,12 +190,14 @@ public class MixerTests
         f.Engine.Audio.Mix(buffer, FrameOfAudio);
         f.Frames(3);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        var allocated = Allocations.SteadyState(() =>
         {
-            f.Engine.Audio.Mix(buffer, FrameOfAudio);
-            f.Engine.Audio.Advance(1.0 / 60.0);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 100; i++)
+            {
+                f.Engine.Audio.Mix(buffer, FrameOfAudio);
+                f.Engine.Audio.Advance(1.0 / 60.0);
+            }
+        });
+        Assert.Equal(0, allocated);
     }
 }

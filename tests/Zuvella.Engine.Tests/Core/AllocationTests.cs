@@ -48,10 +48,7 @@ public class AllocationTests
             f.Create("B" + i).AddComponent<Busy>();
         }
         f.Frames(120);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        f.Frames(600);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Allocations.SteadyState(() => f.Frames(600)));
         Assert.True(f.Engine.FindObjectOfType<Busy>()!.Repeats > 50);
     }
 }

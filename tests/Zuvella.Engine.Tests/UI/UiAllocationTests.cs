@@ -25,11 +25,7 @@ public class UiAllocationTests
         ui.Script.SetAxis("Horizontal", 0.2f);
         ui.Fixture.Frames(30);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        ui.Fixture.Frames(200);
-        var after = GC.GetAllocatedBytesForCurrentThread();
-
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, Allocations.SteadyState(() => ui.Fixture.Frames(200)));
         Assert.NotEqual(0f, ui.Engine.Input.Touchpad.Delta.X);
         Assert.NotEqual(0f, ui.Engine.Input.GetAxis("Vertical"));
     }
