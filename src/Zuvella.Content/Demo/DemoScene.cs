@@ -8,7 +8,8 @@ namespace Zuvella.Content.Demo;
 /// <summary>
 /// A small room of the house, built in code until the real levels exist: walls, floor and
 /// ceiling, furniture, a swinging ceiling lamp, a second lamp, a candle, moonlight through a
-/// window, a main camera and an orthographic map camera drawing into a texture.
+/// window, a main camera and an orthographic map camera drawing into a texture, and over it
+/// a caption, the map and a shelf with one of every widget.
 /// </summary>
 public static class DemoScene
 {
@@ -82,14 +83,14 @@ public static class DemoScene
         BuildScreen(engine, mapPicture);
     }
 
-    /// <summary>The caption line at the bottom and the map, framed, in the top-right corner.</summary>
+    /// <summary>The caption line at the top left, the map, framed, in the top-right corner, and the widget shelf at the bottom right.</summary>
     private static void BuildScreen(GameEngine engine, RenderTarget mapPicture)
     {
         var canvas = engine.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
 
         var caption = engine.CreateObject("Caption", canvas);
-        caption.AddComponent<UiRect>().Place(UiAnchor.BottomLeft, UiAnchor.BottomLeft, new Vector2(28f, -22f), new Vector2(1100f, 48f));
+        caption.AddComponent<UiRect>().Place(UiAnchor.TopLeft, UiAnchor.TopLeft, new Vector2(28f, 22f), new Vector2(660f, 48f));
         caption.AddComponent<Text>(t =>
         {
             t.Content = CaptionText;
@@ -111,6 +112,8 @@ public static class DemoScene
         var picture = engine.CreateObject("Map", frame);
         picture.AddComponent<UiRect>().Stretch(8f, 8f, 8f, 8f);
         picture.AddComponent<Image>(i => i.Texture = mapPicture);
+
+        DemoWidgetShelf.Build(engine, canvas);
     }
 
     private static int EnsureLayer(LayerRegistry layers, int index, string name)

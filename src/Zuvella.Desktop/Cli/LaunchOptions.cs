@@ -37,6 +37,9 @@ internal sealed record LaunchOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>Absolute path of a console script that drives the run; null for a normal game.</summary>
+    public string? ScriptPath { get; init; }
+
     /// <summary>The frame time the loop steps by: the fixed one, the headless default, or null for real time.</summary>
     public double? EffectiveFrameTime => FrameTime ?? (Headless ? HeadlessFrameTime : null);
 }

@@ -77,15 +77,22 @@ internal sealed class LaunchOptionsParser
         Description = "Cover the whole screen with a borderless window.",
     };
 
+    private readonly Option<string?> _script = new("--script")
+    {
+        Description = "Run the console commands in FILE, then exit (0 when every expect held).",
+        HelpName = "FILE",
+    };
+
     private readonly RootCommand _root;
 
     public LaunchOptionsParser()
     {
         _root = new RootCommand("Zuvella: escape the house before she finds you.")
         {
-            _scene, _frames, _screenshot, _prefs, _headless, _frameTime, _seed, _width, _height, _fullscreen,
+            _scene, _frames, _screenshot, _prefs, _headless, _frameTime, _seed, _width, _height, _fullscreen, _script,
         };
         _screenshot.Validators.Add(ValidateScreenshot);
+        _script.Validators.Add(ValidateScript);
         _scene.Validators.Add(r =>
         {
             if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()))
@@ -95,9 +102,20 @@ internal sealed class LaunchOptionsParser
         });
         _root.Validators.Add(r =>
         {
-            if (r.GetValue(_headless) && r.GetValue(_screenshot) is not null)
+            // Whether an option was given at all: its value may be missing, which its own error reports.
+            bool Given(Option option) => r.GetResult(option) is { Implicit: false };
+            if (r.GetValue(_headless) && Given(_screenshot))
             {
                 r.AddError("--screenshot needs a window; it cannot be combined with --headless.");
+            }
+            // A script decides itself how long the run lasts and when pictures are taken.
+            if (Given(_script) && Given(_frames))
+            {
+                r.AddError("--frames cannot be combined with --script; the script's own frames and wait lines set the length.");
+            }
+            if (Given(_script) && Given(_screenshot))
+            {
+                r.AddError("--screenshot cannot be combined with --script; use the script's screenshot command.");
             }
         });
     }
@@ -130,6 +148,7 @@ internal sealed class LaunchOptionsParser
             Width = result.GetValue(_width) ?? LaunchOptions.DefaultWidth,
             Height = result.GetValue(_height) ?? LaunchOptions.DefaultHeight,
             Fullscreen = result.GetValue(_fullscreen),
+            ScriptPath = FullPathOrNull(result.GetValue(_script)),
         });
     }
 
@@ -180,6 +199,32 @@ internal sealed class LaunchOptionsParser
         else if (path.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
         {
             r.AddError($"--screenshot path '{path}' is not a valid path.");
+        }
+    }
+
+    // Checked here rather than when the script runs: a typo in the path is a bad command line,
+    // not a failed test, and must not first open a window or touch the preference store.
+    private static void ValidateScript(OptionResult r)
+    {
+        var path = r.GetValueOrDefault<string?>();
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            r.AddError("--script needs a file path.");
+            return;
+        }
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            r.AddError($"--script path '{path}' is not a valid path.");
+            return;
+        }
+        if (!File.Exists(full))
+        {
+            r.AddError($"--script: there is no file '{full}'.");
         }
     }
 

@@ -21,8 +21,9 @@ internal static class ScriptSession
     }
 
     /// <summary>With no window: each frame is one tick of <paramref name="frameTime"/> seconds.</summary>
-    public static int RunHeadless(GameEngine engine, double frameTime, string scriptPath, TextWriter output) =>
-        Run(engine, new HeadlessConsoleHost(engine, frameTime), scriptPath, output);
+    /// <param name="stopRequested">Polled before every frame; once true the script's next frame is refused and it ends with an error.</param>
+    public static int RunHeadless(GameEngine engine, double frameTime, string scriptPath, TextWriter output, Func<bool>? stopRequested = null) =>
+        Run(engine, new HeadlessConsoleHost(engine, frameTime, stopRequested), scriptPath, output);
 
     /// <summary>In the window; see <see cref="WindowConsoleHost"/> for the two callbacks.</summary>
     public static int RunWindowed(GameEngine engine, Func<bool> runFrame, Action<int, int> draw, string scriptPath, TextWriter output) =>

@@ -1,4 +1,5 @@
 using Zuvella.Desktop.Cli;
+using Zuvella.Desktop.DevConsole;
 using Zuvella.Engine.Core;
 
 namespace Zuvella.Desktop.Hosting;
@@ -8,8 +9,14 @@ internal static class HeadlessLoop
 {
     public static int Run(GameEngine engine, LaunchOptions options)
     {
-        var clock = new FrameClock(options.EffectiveFrameTime);
         using var interrupt = new InterruptFlag();
+        if (options.ScriptPath is { } script)
+        {
+            // A script's lines are what CI reads, so they go to standard output; the log stays on standard error.
+            var frameTime = options.EffectiveFrameTime ?? LaunchOptions.HeadlessFrameTime;
+            return ScriptSession.RunHeadless(engine, frameTime, script, Console.Out, () => interrupt.IsSet);
+        }
+        var clock = new FrameClock(options.EffectiveFrameTime);
         var budget = new FrameBudget(engine, options.Frames);
         while (!interrupt.IsSet && !engine.Application.QuitRequested && !budget.Spent)
         {

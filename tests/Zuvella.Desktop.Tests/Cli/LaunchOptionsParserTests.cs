@@ -19,6 +19,7 @@ public class LaunchOptionsParserTests
         Assert.Null(o.Seed);
         Assert.Equal((1280, 720), (o.Width, o.Height));
         Assert.Null(o.EffectiveFrameTime);
+        Assert.Null(o.ScriptPath);
     }
 
     [Fact]
@@ -74,6 +75,61 @@ public class LaunchOptionsParserTests
         Assert.DoesNotContain('\n', parse.Error);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_script_that_exists_is_kept_as_a_full_path_in_a_window_or_headless(bool headless)
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            // Given relative to the working folder, as a tester types it.
+            var relative = Path.GetRelativePath(Environment.CurrentDirectory, file);
+            var o = Parse(headless ? ["--headless", "--script", relative] : ["--script", relative]).Options!;
+            Assert.Equal(file, o.ScriptPath);
+            Assert.True(Path.IsPathFullyQualified(o.ScriptPath!));
+            Assert.Equal(headless, o.Headless);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Theory]
+    [InlineData(new[] { "--script", "no-such-script.txt" }, "no-such-script.txt")]
+    [InlineData(new[] { "--headless", "--script", "missing/folder/run.txt" }, "--script")]
+    [InlineData(new[] { "--script", "" }, "--script")]
+    [InlineData(new[] { "--script" }, "--script")]
+    public void A_script_that_is_not_there_is_a_bad_command_line(string[] args, string mentioned)
+    {
+        var parse = Parse(args);
+        Assert.Null(parse.Options);
+        Assert.Equal(2, parse.ExitCode);
+        Assert.NotNull(parse.Error);
+        Assert.Contains(mentioned, parse.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', parse.Error);
+    }
+
+    [Theory]
+    [InlineData("--frames", "10")]
+    [InlineData("--screenshot", "end.png")]
+    public void A_script_sets_its_own_length_and_pictures_so_frames_and_screenshot_are_refused_beside_it(string option, string value)
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var parse = Parse("--script", file, option, value);
+            Assert.Null(parse.Options);
+            Assert.Equal(2, parse.ExitCode);
+            Assert.Contains(option, parse.Error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     [Fact]
     public void Help_is_printed_and_ends_the_run_without_starting_the_game()
     {
@@ -84,5 +140,6 @@ public class LaunchOptionsParserTests
         Assert.Equal(0, parse.ExitCode);
         Assert.Contains("--frames", output.ToString(), StringComparison.Ordinal);
         Assert.Contains("--headless", output.ToString(), StringComparison.Ordinal);
+        Assert.Contains("--script", output.ToString(), StringComparison.Ordinal);
     }
 }

@@ -29,6 +29,11 @@ internal sealed class DesktopProcess : IDisposable
             : throw new FileNotFoundException($"The game is not built at {built}.");
     }
 
+    /// <summary>The repository's scripts/ folder.</summary>
+    public static string ScriptsFolder() =>
+        typeof(DesktopProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .Single(a => a.Key == "ScriptsFolder").Value!;
+
     public (int ExitCode, string Stdout, string Stderr) Run(params string[] args)
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");

@@ -55,6 +55,7 @@ public sealed class DesktopRunTests : IDisposable
     [InlineData("--bogus")]
     [InlineData("--frames", "many")]
     [InlineData("--headless", "--scene", "Nowhere")]
+    [InlineData("--headless", "--script", "no-such-script.txt")]
     public void A_bad_command_line_exits_2_with_one_line_on_stderr(params string[] args)
     {
         var (code, stdout, stderr) = _game.Run(args);
