@@ -1,0 +1,7 @@
+namespace Zuvella.Engine.Ads;
+
+public enum AdFormat
+{
+    Interstitial,
+    Rewarded,
+}

@@ -1,0 +1,8 @@
+namespace Zuvella.Engine.Ads;
+
+public enum PrimaryInitializationError
+{
+    Unknown,
+    InternalError,
+    InvalidArgument,
+}

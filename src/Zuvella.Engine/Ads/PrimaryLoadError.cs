@@ -1,0 +1,11 @@
+namespace Zuvella.Engine.Ads;
+
+public enum PrimaryLoadError
+{
+    Unknown,
+    InitializeFailed,
+    InternalError,
+    InvalidArgument,
+    NoFill,
+    Timeout,
+}
