@@ -26,6 +26,11 @@ public sealed partial class LevelControl : Component
 
     // Copied once when the level flow starts, at spawnPoint.
     public GameObject spawnTemplate = null!;
+
+    // The engine copies templates through their factories, so the copy made at creation comes
+    // from this one; a scene that places the object itself leaves it empty.
+    public Prefab? spawnPrefab;
+
     public Transform spawnPoint = null!;
 
     public GameObject optionsWindow = null!;
