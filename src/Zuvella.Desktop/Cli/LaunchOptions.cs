@@ -3,7 +3,8 @@ namespace Zuvella.Desktop.Cli;
 /// <summary>How this run of the game was asked to start, read from the command line.</summary>
 internal sealed record LaunchOptions
 {
-    public const string DefaultScene = "Demo";
+    /// <summary>The studio's logo: a normal launch starts the game from the beginning.</summary>
+    public const string DefaultScene = "Splash";
 
     public const int DefaultWidth = 1280;
 
@@ -13,6 +14,9 @@ internal sealed record LaunchOptions
     public const double HeadlessFrameTime = 1.0 / 60.0;
 
     public string Scene { get; init; } = DefaultScene;
+
+    /// <summary>The level asked for with --level (1–15); its scene is then <see cref="Scene"/>.</summary>
+    public int? Level { get; init; }
 
     /// <summary>Exit after this many frames; null runs until the player quits.</summary>
     public int? Frames { get; init; }

@@ -13,11 +13,21 @@ internal sealed class LaunchOptionsParser
 {
     public const int UsageExitCode = 2;
 
+    /// <summary>The highest level --level accepts.</summary>
+    public const int LastLevel = 15;
+
     private readonly Option<string> _scene = new("--scene")
     {
         Description = "Scene to start in.",
         HelpName = "NAME",
         DefaultValueFactory = _ => LaunchOptions.DefaultScene,
+    };
+
+    private readonly Option<int?> _level = new("--level")
+    {
+        Description = "Start in level N (1 to 15) at once, skipping the menus.",
+        HelpName = "N",
+        CustomParser = r => ParseInt(r, 1, LastLevel),
     };
 
     private readonly Option<int?> _frames = new("--frames")
@@ -89,7 +99,7 @@ internal sealed class LaunchOptionsParser
     {
         _root = new RootCommand("Zuvella: escape the house before she finds you.")
         {
-            _scene, _frames, _screenshot, _prefs, _headless, _frameTime, _seed, _width, _height, _fullscreen, _script,
+            _scene, _level, _frames, _screenshot, _prefs, _headless, _frameTime, _seed, _width, _height, _fullscreen, _script,
         };
         _screenshot.Validators.Add(ValidateScreenshot);
         _script.Validators.Add(ValidateScript);
@@ -104,6 +114,10 @@ internal sealed class LaunchOptionsParser
         {
             // Whether an option was given at all: its value may be missing, which its own error reports.
             bool Given(Option option) => r.GetResult(option) is { Implicit: false };
+            if (Given(_scene) && Given(_level))
+            {
+                r.AddError("--level cannot be combined with --scene; a level is a scene of its own.");
+            }
             if (r.GetValue(_headless) && Given(_screenshot))
             {
                 r.AddError("--screenshot needs a window; it cannot be combined with --headless.");
@@ -136,9 +150,12 @@ internal sealed class LaunchOptionsParser
             var config = new InvocationConfiguration { Output = output ?? Console.Out };
             return LaunchParse.Done(result.Invoke(config));
         }
+        var level = result.GetValue(_level);
         return LaunchParse.Run(new LaunchOptions
         {
-            Scene = result.GetValue(_scene) ?? LaunchOptions.DefaultScene,
+            // Level scenes are named by their number.
+            Scene = level is { } n ? n.ToString(CultureInfo.InvariantCulture) : result.GetValue(_scene) ?? LaunchOptions.DefaultScene,
+            Level = level,
             Frames = result.GetValue(_frames),
             ScreenshotPath = FullPathOrNull(result.GetValue(_screenshot)),
             PrefsPath = FullPathOrNull(result.GetValue(_prefs)),

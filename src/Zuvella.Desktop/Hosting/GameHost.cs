@@ -1,4 +1,5 @@
 using System.Runtime;
+using Zuvella.Content.Settings;
 using Zuvella.Desktop.Cli;
 using Zuvella.Engine.Core;
 using Zuvella.Engine.Diagnostics;
@@ -24,14 +25,18 @@ internal static class GameHost
                 sinks.Add(logFile);
             }
             var seed = options.Seed ?? Environment.TickCount;
+            var prefsPath = options.PrefsPath ?? PreferenceStore.DefaultPath();
             var engine = new GameEngine(new EngineOptions
             {
                 Seed = seed,
-                PreferencesPath = options.PrefsPath ?? PreferenceStore.DefaultPath(),
+                PreferencesPath = prefsPath,
                 LogSinks = sinks,
             });
             engine.Application.UrlLauncher = UrlLauncher.Launch;
-            SceneCatalog.RegisterAll(engine.Scenes);
+            // The player's own settings sit beside the preference file in use, so a run with
+            // its own --prefs file also leaves the player's settings alone.
+            var settings = GameSettingsLoader.Load(GameSettingsLoader.UserFilePath(prefsPath), engine.Log);
+            SceneCatalog.RegisterAll(engine, settings);
             if (!engine.Scenes.IsRegistered(options.Scene))
             {
                 Console.Error.WriteLine($"zuvella: there is no scene named '{options.Scene}'.");

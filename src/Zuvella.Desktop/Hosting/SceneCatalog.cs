@@ -1,14 +1,17 @@
+using Zuvella.Content;
 using Zuvella.Content.Demo;
+using Zuvella.Content.Settings;
 using Zuvella.Engine.Core;
 
 namespace Zuvella.Desktop.Hosting;
 
-/// <summary>Every scene the executable can start in. The levels join here when they exist.</summary>
+/// <summary>Every scene the executable can start in: the whole game, and the demo room for checking the renderer.</summary>
 internal static class SceneCatalog
 {
-    public static void RegisterAll(SceneManager scenes)
+    public static void RegisterAll(GameEngine engine, GameSettings settings)
     {
-        ArgumentNullException.ThrowIfNull(scenes);
-        DemoScene.Register(scenes);
+        ArgumentNullException.ThrowIfNull(engine);
+        GameStartup.Install(engine, settings);
+        DemoScene.Register(engine.Scenes);
     }
 }

@@ -7,10 +7,11 @@ public class LaunchOptionsParserTests
     private static LaunchParse Parse(params string[] args) => new LaunchOptionsParser().Parse(args, TextWriter.Null);
 
     [Fact]
-    public void No_arguments_start_the_demo_in_a_window_at_real_time()
+    public void No_arguments_start_the_game_on_its_splash_in_a_window_at_real_time()
     {
         var o = Parse().Options!;
-        Assert.Equal("Demo", o.Scene);
+        Assert.Equal("Splash", o.Scene);
+        Assert.Null(o.Level);
         Assert.Null(o.Frames);
         Assert.Null(o.ScreenshotPath);
         Assert.Null(o.PrefsPath);

@@ -14,7 +14,7 @@ public sealed class DesktopRunTests : IDisposable
     {
         var shot = Path.Combine(_game.Home, "shots", "last.png");
         var prefs = Path.Combine(_game.Home, "prefs.json");
-        var (code, _, stderr) = _game.Run("--frames", "120", "--screenshot", shot, "--width", "640", "--height", "360", "--prefs", prefs, "--seed", "3");
+        var (code, _, stderr) = _game.Run("--scene", "Demo", "--frames", "120", "--screenshot", shot, "--width", "640", "--height", "360", "--prefs", prefs, "--seed", "3");
 
         Assert.True(code == 0, $"exit {code}: {stderr}");
         var png = PngReader.Read(shot);

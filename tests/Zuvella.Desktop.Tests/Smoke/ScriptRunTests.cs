@@ -84,7 +84,7 @@ public sealed class ScriptRunTests : IDisposable
         var shot = Path.Combine(_game.Home, "shots", "scripted.png");
         var file = Path.Combine(_game.Home, "window.txt");
         File.WriteAllText(file, $"frames 20\nslider \"Demo Slider\" 0.1\nframes 2\nscreenshot \"{shot}\"\nexpect Slider.Value == 0.1\n");
-        var (code, stdout, stderr) = _game.Run("--prefs", Prefs, "--width", "640", "--height", "360", "--script", file);
+        var (code, stdout, stderr) = _game.Run("--scene", "Demo", "--prefs", Prefs, "--width", "640", "--height", "360", "--script", file);
 
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
         Assert.Contains($" wrote {shot}", stdout, StringComparison.Ordinal);
@@ -93,7 +93,7 @@ public sealed class ScriptRunTests : IDisposable
     }
 
     private (int ExitCode, string Stdout, string Stderr) RunHeadless(string script) =>
-        _game.Run("--headless", "--prefs", Prefs, "--seed", "5", "--script", script);
+        _game.Run("--headless", "--scene", "Demo", "--prefs", Prefs, "--seed", "5", "--script", script);
 
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 }

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Zuvella.Content.House;
+using Zuvella.Content.Looks;
+using Zuvella.Engine.Core;
+using Zuvella.Engine.Physics;
+using Zuvella.Engine.Rendering;
+using Zuvella.Game.House;
+
+namespace Zuvella.Content.Levels;
+
+/// <summary>
+/// Furniture from primitives: one solid box per piece for physics and the map, the parts
+/// that make it read as a bed or a stove drawn on top. Beds and wardrobes are hiding places.
+/// </summary>
+internal static class FurnitureBuilder
+{
+    public static void Piece(SceneKit kit, HousePlan plan, GameObject parent, PlanPiece p)
+    {
+        var y = plan.Storeys[p.Storey].FloorHeight;
+        var c = new Vector3(p.MinColumn + (p.Width / 2f), y, p.MinRow + (p.Depth / 2f));
+        var foot = new Vector3(p.Width - 0.1f, 0f, p.Depth - 0.1f);
+        switch (p.Furniture)
+        {
+            case "bed":
+                Solid(kit, parent, "Bed Frame", c, foot with { Y = 0.45f }, Palette.DarkWood);
+                kit.Box(parent, "Mattress", c + new Vector3(0f, 0.54f, 0f), foot with { Y = 0.18f } - new Vector3(0.1f, 0f, 0.1f), Palette.Linen, solid: false, layer: GameLayers.Furniture);
+                kit.Box(parent, "Blanket", c + new Vector3(0f, 0.64f, 0f), foot with { Y = 0.04f } * new Vector3(1.02f, 1f, 0.6f), Palette.Fabric, solid: false, layer: GameLayers.Furniture);
+                break;
+            case "wardrobe":
+                Solid(kit, parent, "Wardrobe", c, foot with { Y = 2.1f }, Palette.OldWood);
+                kit.Box(parent, "Wardrobe Crack", c + new Vector3(0f, 1.05f, 0f), new Vector3(foot.X + 0.02f, 1.9f, 0.02f), new Rgba(6, 4, 3), solid: false, layer: GameLayers.Furniture);
+                break;
+            case "table":
+                kit.Box(parent, "Table Top", c + new Vector3(0f, 0.76f, 0f), foot with { Y = 0.06f }, Palette.Oak, solid: false, layer: GameLayers.Furniture);
+                Solid(kit, parent, "Table", c, foot with { Y = 0.79f }, Palette.Oak, visible: false);
+                for (var i = 0; i < 4; i++)
+                {
+                    var leg = new Vector3(((i % 2) - 0.5f) * (foot.X - 0.1f), 0.37f, ((i / 2) - 0.5f) * (foot.Z - 0.1f));
+                    kit.Box(parent, "Table Leg", c + leg, new Vector3(0.06f, 0.73f, 0.06f), Palette.DarkWood, solid: false, layer: GameLayers.Furniture);
+                }
+                break;
+            case "chair":
+                Solid(kit, parent, "Chairs", c, foot with { Y = 0.9f }, Palette.Oak, visible: false);
+                for (var x = 0; x < p.Width; x++)
+                {
+                    for (var z = 0; z < p.Depth; z++)
+                    {
+                        var at = new Vector3(p.MinColumn + x + 0.5f, y, p.MinRow + z + 0.5f);
+                        kit.Box(parent, "Seat", at + new Vector3(0f, 0.45f, 0f), new Vector3(0.44f, 0.05f, 0.44f), Palette.Oak, solid: false, layer: GameLayers.Furniture);
+                        kit.Box(parent, "Chair Back", at + new Vector3(0f, 0.72f, -0.2f), new Vector3(0.44f, 0.5f, 0.05f), Palette.OldWood, solid: false, layer: GameLayers.Furniture);
+                    }
+                }
+                break;
+            case "counter":
+                Solid(kit, parent, "Counter", c, foot with { Y = 0.92f }, new Rgba(70, 66, 60));
+                kit.Box(parent, "Counter Top", c + new Vector3(0f, 0.94f, 0f), foot with { Y = 0.04f }, new Rgba(110, 104, 96), solid: false, layer: GameLayers.Furniture);
+                break;
+            case "shelf":
+                Solid(kit, parent, "Shelf", c, foot with { Y = 1.9f }, Palette.DarkWood);
+                for (var i = 0; i < 4; i++)
+                {
+                    kit.Box(parent, "Books", c + new Vector3(0f, 0.35f + (i * 0.45f), 0f), new Vector3(foot.X * 0.9f, 0.26f, foot.Z + 0.04f), i % 2 == 0 ? new Rgba(70, 30, 28) : new Rgba(40, 46, 60), solid: false, layer: GameLayers.Furniture);
+                }
+                break;
+            case "sofa":
+                Solid(kit, parent, "Sofa", c, foot with { Y = 0.5f }, Palette.Fabric);
+                kit.Box(parent, "Sofa Back", c + new Vector3(-foot.X / 2f + 0.12f, 0.75f, 0f), new Vector3(0.22f, 0.6f, foot.Z), Palette.Fabric.Scaled(0.8f), solid: false, layer: GameLayers.Furniture);
+                break;
+            case "fireplace":
+                Solid(kit, parent, "Fireplace", c, foot with { Y = 1.2f }, Palette.Stone);
+                // The embers breathe with their light, so they are drawn on their own, not merged.
+                var embers = kit.Shape(parent, "Embers", MeshShape.Box, c + new Vector3(0f, 0.15f, 0f), new Vector3(foot.X * 0.6f, 0.1f, foot.Z + 0.02f), new Rgba(200, 60, 20),
+                    emission: 1.4f, layer: GameLayers.Furniture, isStatic: false).GetComponent<MeshRenderer>();
+                kit.Lamp(parent, "Ember Light", c + new Vector3(0f, 0.4f, 0f), new Rgba(255, 90, 30), 0.9f, 4f).AddComponent<LampFlicker>(f =>
+                {
+                    f.BaseIntensity = 0.9f;
+                    f.DropInterval = 0f;
+                    f.BulbEmission = 1.4f;
+                    f.Bulb = embers;
+                });
+                break;
+            case "piano":
+                Solid(kit, parent, "Piano", c, foot with { Y = 1.3f }, new Rgba(18, 14, 12));
+                kit.Box(parent, "Keys", c + new Vector3(0f, 0.8f, 0.45f), new Vector3(foot.X * 0.9f, 0.03f, 0.2f), new Rgba(200, 192, 170), solid: false, layer: GameLayers.Furniture);
+                break;
+            case "tub":
+                Solid(kit, parent, "Tub", c, foot with { Y = 0.6f }, new Rgba(170, 170, 160));
+                kit.Box(parent, "Water", c + new Vector3(0f, 0.58f, 0f), foot with { Y = 0.02f } * 0.85f, new Rgba(40, 52, 44), solid: false, layer: GameLayers.Furniture);
+                break;
+            default:
+                Solid(kit, parent, "Crate", c, foot with { Y = 0.9f }, new Rgba(80, 62, 40));
+                break;
+        }
+        if (p.Hides)
+        {
+            HidingPlace(kit, parent, p, c);
+        }
+    }
+
+    private static void Solid(SceneKit kit, GameObject parent, string name, Vector3 floorCenter, Vector3 size, Rgba color, bool visible = true)
+    {
+        var o = kit.Box(parent, name, floorCenter + new Vector3(0f, size.Y / 2f, 0f), size, color, solid: true, layer: GameLayers.Furniture);
+        o.GetComponent<MeshRenderer>()!.Enabled = visible;
+    }
+
+    /// <summary>
+    /// "Bed": a trigger reaching a step beyond the piece, so standing beside it offers the hide
+    /// button; its first child is the view from inside, switched on while hiding.
+    /// </summary>
+    private static void HidingPlace(SceneKit kit, GameObject parent, PlanPiece p, Vector3 c)
+    {
+        var bed = kit.Trigger(parent, "Bed", c + new Vector3(0f, 1f, 0f), new Vector3(p.Width + 1.4f, 2f, p.Depth + 1.4f));
+        var view = kit.Engine.CreateObject("Hide View", bed);
+        var low = p.Furniture == "bed";
+        view.Transform.Position = c + new Vector3(0f, low ? 0.25f : 1.5f, 0f);
+        view.AddComponent<Camera>(cam =>
+        {
+            cam.FieldOfView = low ? 50f : 35f;
+            cam.Depth = 5f;
+            cam.FogDistance = 12f;
+            cam.Background = Palette.Night;
+            cam.CullingMask = kit.Engine.Layers.MaskExcept(GameLayers.MapMarkers);
+        });
+        bed.AddComponent<HideCamera>();
+    }
+}

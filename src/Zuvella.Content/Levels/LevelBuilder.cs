@@ -1,0 +1,121 @@
+using Zuvella.Content.Pursuer;
+using System.Numerics;
+using Zuvella.Content.House;
+using Zuvella.Engine.Core;
+using Zuvella.Engine.Rendering;
+using Zuvella.Game.House;
+
+namespace Zuvella.Content.Levels;
+
+/// <summary>
+/// Turns the house plan and one level file into the objects of a level scene: the house, the
+/// navigation graph, the level's items and objective, the player at the spawn, Zuvella on her
+/// patrol, the minimap camera with its markers, and the level screen.
+/// </summary>
+public static class LevelBuilder
+{
+    /// <summary>Builds into the engine's scene under construction; data faults throw <see cref="PlanException"/>.</summary>
+    public static LevelObjects Build(GameEngine engine, HousePlan plan, LevelFile level)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(plan);
+        ArgumentNullException.ThrowIfNull(level);
+        GameLayers.Define(engine.Layers);
+        var kit = new SceneKit(engine);
+        var objects = new LevelObjects();
+
+        var house = new HouseBuilder(kit, plan);
+        house.Build();
+        engine.Navigation = NavigationBuilder.Build(plan);
+
+        var items = new ItemBuilder(kit, plan, level, house, objects);
+        items.Build();
+
+        var spawn = engine.CreateObject("Spawn Point");
+        spawn.Transform.Position = items.At(level.Spawn) + new Vector3(0f, ActorBuilder.PlayerPivotHeight + 0.03f, 0f);
+        spawn.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -level.SpawnYaw * MathUtil.Deg2Rad + MathF.PI);
+        objects.SpawnPoint = spawn;
+        // The floor volume under the spawn tells the map the player's storey from the first step.
+        var spawnRoom = plan.Room(level.Spawn.Room);
+        kit.Trigger(spawn, "Spawn Floor Volume", items.At(level.Spawn) + new Vector3(0f, 1.2f, 0f), new Vector3(1f, 2.4f, 1f))
+            .AddComponent<FloorControlScript>(f => f.floorNumber = spawnRoom.Storey);
+
+        var zuvellaRoom = plan.Room(level.ZuvellaStart.Room);
+        // And one under her start, so the markers are right before either of them climbs a stair.
+        kit.Trigger(null, "Pursuer Floor Volume", items.At(level.ZuvellaStart) + new Vector3(0f, 1.2f, 0f), new Vector3(1f, 2.4f, 1f))
+            .AddComponent<FloorControlScript>(f => f.floorNumber = zuvellaRoom.Storey);
+        var patrol = engine.CreateObject("Patrol");
+        for (var i = 0; i < level.Patrol.Count; i++)
+        {
+            var p = engine.CreateObject("Waypoint " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), patrol);
+            p.Transform.Position = items.At(level.Patrol[i]);
+            objects.PatrolPoints.Add(p);
+        }
+        objects.Zuvella = ZuvellaFigure.Build(engine, items.At(level.ZuvellaStart), objects.PatrolPoints);
+
+        var map = new RenderTarget(256, 256);
+        Minimap(engine, map);
+        var template = ActorBuilder.PlayerTemplate(engine, level, objects);
+        // The level controller copies the player from its template at the spawn point when it is created.
+        var templateHolder = engine.CreateObject("Player Template");
+        templateHolder.SetActive(false);
+        new CanvasBuilder(engine, level, map).Build(spawn, control =>
+        {
+            control.spawnTemplate = templateHolder;
+            control.spawnPrefab = template;
+            return true;
+        });
+        return objects;
+    }
+
+    /// <summary>
+    /// The map camera high above the player looking straight down. Its clip planes cut out one
+    /// storey's height around the player, so the floors above and below do not cover the map.
+    /// </summary>
+    private static void Minimap(GameEngine engine, RenderTarget map)
+    {
+        var cam = engine.CreateObject("Minimap Camera");
+        cam.Transform.Position = new Vector3(15f, 111f, 11f);
+        cam.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        var higher = Marker(engine, "Higher Floor Marker", new Rgba(255, 170, 40), -3f);
+        var lower = Marker(engine, "Lower Floor Marker", new Rgba(120, 160, 255), 3f);
+        cam.AddComponent<Camera>(c =>
+        {
+            c.Orthographic = true;
+            c.OrthographicSize = 9f;
+            c.Target = map;
+            c.Depth = -10f;
+            c.NearClip = 108.3f;
+            c.FarClip = 111.4f;
+            c.Background = new Rgba(10, 8, 8);
+            c.CullingMask = engine.Layers.MaskExcept(GameLayers.Ceilings, GameLayers.Triggers);
+        });
+        cam.AddComponent<MmapCamScript>(m =>
+        {
+            m.higherFloorMarker = higher;
+            m.lowerFloorMarker = lower;
+        });
+    }
+
+    /// <summary>A marker shown at Zuvella's arrow; its plates sit one and two storeys towards the player's floor.</summary>
+    private static GameObject Marker(GameEngine engine, string name, Rgba color, float storeyStep)
+    {
+        var m = engine.CreateObject(name);
+        m.Layer = engine.Layers.Require(GameLayers.MapMarkers);
+        for (var i = 1; i <= 2; i++)
+        {
+            var plate = engine.CreateObject(name + " Plate", m);
+            plate.Layer = m.Layer;
+            plate.Transform.LocalPosition = new Vector3(0f, storeyStep * i, 0f);
+            plate.AddComponent<MeshRenderer>(r =>
+            {
+                r.Shape = MeshShape.Cylinder;
+                r.Size = new Vector3(1.6f, 0.05f, 1.6f);
+                r.Color = color;
+                r.Emission = 2f;
+            });
+        }
+        return m;
+    }
+
+}

@@ -1,0 +1,44 @@
+using Zuvella.Content.House;
+using Zuvella.Engine.Navigation;
+
+namespace Zuvella.Content.Levels;
+
+/// <summary>The walkable floor of the plan: runs of open cells per storey, furniture as obstacles, the flights as stairs.</summary>
+internal static class NavigationBuilder
+{
+    public static NavGraph Build(HousePlan plan)
+    {
+        var nav = new NavGraphBuilder(new NavBuildSettings { CellSize = 0.25f, AgentRadius = 0.3f });
+        foreach (var s in plan.Storeys)
+        {
+            nav.AddStorey(s.FloorHeight);
+        }
+        foreach (var s in plan.Storeys)
+        {
+            for (var z = 0; z < s.RowCount; z++)
+            {
+                var x = 0;
+                while (x < s.Width)
+                {
+                    if (!plan.IsWalkable(s.Index, x, z))
+                    {
+                        x++;
+                        continue;
+                    }
+                    var end = x;
+                    while (end + 1 < s.Width && plan.IsWalkable(s.Index, end + 1, z))
+                    {
+                        end++;
+                    }
+                    nav.AddWalkable(s.Index, new NavRect(x, z, end + 1, z + 1));
+                    x = end + 1;
+                }
+            }
+        }
+        foreach (var f in plan.Flights)
+        {
+            nav.AddStairs(f.LowerStorey, f.UpperStorey, new NavRect(f.MinColumn, f.MinRow, f.MaxColumn + 1, f.MaxRow + 1), f.Climb);
+        }
+        return nav.Build();
+    }
+}

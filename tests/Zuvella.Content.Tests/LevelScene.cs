@@ -1,0 +1,40 @@
+using Zuvella.Content.Levels;
+using Zuvella.Engine.Core;
+
+namespace Zuvella.Content.Tests;
+
+/// <summary>A fresh engine with one level scene loaded through the registered scene list.</summary>
+internal sealed class LevelScene
+{
+    public LevelScene(int level)
+    {
+        Engine = new GameEngine(new EngineOptions { Seed = 7 });
+        GameScenes.RegisterLevels(Engine);
+        Engine.Scenes.LoadImmediately(GameScenes.SceneName(level));
+        Level = GameScenes.ReadLevel(level);
+        // One frame, as the game sees its scene: the player has been copied to the spawn, every
+        // component has started and the animators have bound their parameters.
+        Frames(1);
+    }
+
+    public GameEngine Engine { get; }
+
+    public LevelFile Level { get; }
+
+    public List<GameObject> All()
+    {
+        var list = new List<GameObject>();
+        Engine.CollectObjects(list);
+        return list;
+    }
+
+    public List<GameObject> Named(string name) => All().FindAll(o => o.Name == name);
+
+    public void Frames(int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            Engine.Tick(1.0 / 60.0);
+        }
+    }
+}
