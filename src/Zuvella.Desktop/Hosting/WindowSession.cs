@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Zuvella.Desktop.Ads;
 using Zuvella.Desktop.Audio;
 using Zuvella.Desktop.Cli;
 using Zuvella.Desktop.DevConsole;
@@ -26,6 +27,7 @@ internal sealed class WindowSession : IDisposable
     private readonly DesktopInput _input;
     private readonly AudioOutput _audio;
     private readonly ConsoleOverlay _console;
+    private readonly AdOverlay _ads;
     private readonly FrameClock _clock;
     private readonly FrameBudget _budget;
     private readonly InterruptFlag _interrupt = new();
@@ -44,6 +46,7 @@ internal sealed class WindowSession : IDisposable
         // The engine samples its input sources inside Tick; this one registers itself on creation.
         _input = new DesktopInput(engine);
         _audio = new AudioOutput(engine);
+        _ads = new AdOverlay(engine);
         _clock = new FrameClock(options.EffectiveFrameTime);
         _budget = new FrameBudget(engine, options.Frames);
         _frame = Frame;
@@ -73,6 +76,7 @@ internal sealed class WindowSession : IDisposable
     public void Dispose()
     {
         _console.Dispose();
+        _ads.Dispose();
         _audio.Dispose();
         _input.Dispose();
         _renderer.Dispose();
@@ -90,7 +94,13 @@ internal sealed class WindowSession : IDisposable
         // Before the tick samples the devices: while the console is open, typing is not walking,
         // and the Esc that closes it must not also pause the game.
         _console.Update();
-        if (_console.CapturesKeyboard)
+        // An ad on screen is not a pause (the game runs on), but its buttons take the input.
+        _ads.Update();
+        if (_ads.CapturesInput)
+        {
+            _input.CursorCaptured = false;
+        }
+        if (_console.CapturesKeyboard || _ads.CapturesInput)
         {
             _engine.Input.RemoveSource(_input);
         }
@@ -119,6 +129,7 @@ internal sealed class WindowSession : IDisposable
     {
         _renderer.Render(width, height);
         _ui.Paint(_engine, width, height, _renderer.TextureLookup);
+        _ads.Draw(_font.Font, width, height);
         _console.Draw(_font.Font, width, height);
     }
 }
