@@ -5,6 +5,7 @@ using Zuvella.Engine.Input;
 using Zuvella.Engine.Rendering;
 using Zuvella.Engine.UI;
 using Zuvella.Game.Level;
+using Zuvella.Game.Menu;
 
 namespace Zuvella.Content.Levels;
 
@@ -31,8 +32,8 @@ internal sealed class CanvasBuilder(GameEngine engine, LevelFile level, RenderTa
 
         // Look first: it sits under everything else and takes the presses nothing above takes.
         var look = Node(canvas, "Look Controls", r => r.Stretch(0f, 0f, 0f, 0f));
-        Node(look, "Swipe Area", r => r.Place(UiAnchor.TopRight, UiAnchor.TopRight, Vector2.Zero, new Vector2(760f, 720f)))
-            .AddComponent<SwipeArea>(s => s.Sensitivity = 1f);
+        var swipe = Node(look, "Swipe Area", r => r.Place(UiAnchor.TopRight, UiAnchor.TopRight, Vector2.Zero, new Vector2(760f, 720f)));
+        swipe.AddComponent<SwipeArea>(s => s.Sensitivity = 1f);
         var lookStick = Node(look, "Look Joystick", r => r.Place(UiAnchor.BottomRight, UiAnchor.BottomRight, new Vector2(-420f, -40f), new Vector2(200f, 200f)));
         lookStick.AddComponent<Joystick>(j =>
         {
@@ -122,25 +123,27 @@ internal sealed class CanvasBuilder(GameEngine engine, LevelFile level, RenderTa
         message.AddComponent<Panel>(p => p.Color = new Rgba(8, 6, 6, 200));
         Label(message, level.StartMessageKey, 30f);
 
-        var options = Window(canvas, "Options Window", "ui.options");
+        var options = Window(canvas, "Options Window", "ui.options", 500f);
         var sensitivity = SliderRow(options, "Sensitivity Slider", "ui.sensitivity", 0, 40f);
         var volume = SliderRow(options, "Volume Slider", "ui.volume", 1, 1f);
         var musicVolume = SliderRow(options, "Music Volume Slider", "ui.music", 2, 1f);
-        WindowButton(options, "Close Options Button", UiIcons.Close, "ui.close", 0);
+        var swipeScheme = SchemeButton(options, "Mouse Look Button", "options.mouselook", -150f);
+        var stickScheme = SchemeButton(options, "Stick Look Button", "options.sticklook", 150f);
+        var closeOptions = WindowButton(options, "Close Options Button", UiIcons.Close, "ui.close", 0);
         var help = Window(canvas, "Help Window", "ui.help");
         Body(help, level.HelpKey);
-        WindowButton(help, "Close Help Button", UiIcons.Close, "ui.close", 0);
+        var closeHelp = WindowButton(help, "Close Help Button", UiIcons.Close, "ui.close", 0);
         var tasks = Window(canvas, "Tasks Window", "ui.tasks");
         Body(tasks, level.TasksKey);
-        WindowButton(tasks, "Close Tasks Button", UiIcons.Close, "ui.close", 0);
+        var closeTasks = WindowButton(tasks, "Close Tasks Button", UiIcons.Close, "ui.close", 0);
         var win = Window(canvas, "Win Window", "ui.win");
-        WindowButton(win, "Continue Button", UiIcons.Play, "ui.continue", -1);
-        WindowButton(win, "Restart Button", UiIcons.Restart, "ui.restart", 0);
-        WindowButton(win, "Menu Button", UiIcons.Home, "ui.menu", 1);
-        WindowButton(win, "Rate Button", UiIcons.Star, "ui.rate", 2);
+        var continueButton = WindowButton(win, "Continue Button", UiIcons.Play, "ui.continue", -1);
+        var restartAfterWin = WindowButton(win, "Restart Button", UiIcons.Restart, "ui.restart", 0);
+        var menuAfterWin = WindowButton(win, "Menu Button", UiIcons.Home, "ui.menu", 1);
+        var rate = WindowButton(win, "Rate Button", UiIcons.Star, "ui.rate", 2);
         var over = Window(canvas, "Game Over Window", "ui.gameover");
-        WindowButton(over, "Restart Button", UiIcons.Restart, "ui.restart", -1);
-        WindowButton(over, "Menu Button", UiIcons.Home, "ui.menu", 0);
+        var restartAfterCapture = WindowButton(over, "Restart Button", UiIcons.Restart, "ui.restart", -1);
+        var menuAfterCapture = WindowButton(over, "Menu Button", UiIcons.Home, "ui.menu", 0);
 
         canvas.AddComponent<LevelControl>(c =>
         {
@@ -178,9 +181,33 @@ internal sealed class CanvasBuilder(GameEngine engine, LevelFile level, RenderTa
             c.foodCountText = foodCount;
             bindTemplate(c);
         });
-        _ = optionsButton;
-        _ = helpButton;
-        _ = tasksButton;
+        canvas.AddComponent<LevelScreenBindings>(b =>
+        {
+            b.RunButton = run.GetComponent<Button>()!;
+            b.EatButton = eat.GetComponent<Button>()!;
+            b.HideButton = hide.GetComponent<Button>()!;
+            b.UnhideButton = unhide.GetComponent<Button>()!;
+            b.ActivateButton = activate.GetComponent<Button>()!;
+            b.DeactivateButton = deactivate.GetComponent<Button>()!;
+            b.OptionsButton = optionsButton.GetComponent<Button>()!;
+            b.CloseOptionsButton = closeOptions;
+            b.HelpButton = helpButton.GetComponent<Button>()!;
+            b.CloseHelpButton = closeHelp;
+            b.TasksButton = tasksButton.GetComponent<Button>()!;
+            b.CloseTasksButton = closeTasks;
+            b.ContinueButton = continueButton;
+            b.RateButton = rate;
+            b.RestartButtons = [restartAfterWin, restartAfterCapture];
+            b.MenuButtons = [menuAfterWin, menuAfterCapture];
+        });
+        // The look scheme can be switched in the options window; it shows the swipe area or the look stick.
+        options.AddComponent<SelectControlScript>(c =>
+        {
+            c.swipeButton = swipeScheme;
+            c.joystickButton = stickScheme;
+            c.swipeControls = swipe;
+            c.joystickControls = lookStick;
+        });
         return canvas;
     }
 
@@ -252,9 +279,9 @@ internal sealed class CanvasBuilder(GameEngine engine, LevelFile level, RenderTa
         return o;
     }
 
-    private GameObject Window(GameObject parent, string name, string titleKey)
+    private GameObject Window(GameObject parent, string name, string titleKey, float height = 420f)
     {
-        var o = Node(parent, name, r => r.Place(UiAnchor.Center, UiAnchor.Center, Vector2.Zero, new Vector2(640f, 420f)));
+        var o = Node(parent, name, r => r.Place(UiAnchor.Center, UiAnchor.Center, Vector2.Zero, new Vector2(640f, height)));
         o.AddComponent<Panel>(p =>
         {
             p.Color = WindowColor;
@@ -299,7 +326,7 @@ internal sealed class CanvasBuilder(GameEngine engine, LevelFile level, RenderTa
     }
 
     /// <summary>Window buttons along the bottom edge, large enough for a thumb; column -1 is the first of four.</summary>
-    private void WindowButton(GameObject window, string name, string icon, string labelKey, int column)
+    private Button WindowButton(GameObject window, string name, string icon, string labelKey, int column)
     {
         var o = Node(window, name, r => r.Place(UiAnchor.Bottom, UiAnchor.Bottom, new Vector2(column * 150f, -24f), new Vector2(136f, 72f)));
         o.AddComponent<Button>(b => b.Color = ButtonColor);
@@ -314,6 +341,30 @@ internal sealed class CanvasBuilder(GameEngine engine, LevelFile level, RenderTa
             t.FontSize = 18f;
             t.Color = Ink;
         });
+        return o.GetComponent<Button>()!;
+    }
+
+    /// <summary>A look-scheme choice in the options window; its first child is the mark of the scheme in force.</summary>
+    private Button SchemeButton(GameObject window, string name, string labelKey, float x)
+    {
+        var o = Node(window, name, r => r.Place(UiAnchor.Top, UiAnchor.Top, new Vector2(x, 330f), new Vector2(270f, 56f)));
+        var button = o.AddComponent<Button>(b =>
+        {
+            b.Color = ButtonColor;
+            b.CornerRadius = 10f;
+        });
+        Node(o, "Mark", r => r.Place(UiAnchor.Left, UiAnchor.Left, new Vector2(12f, 0f), new Vector2(32f, 32f))).AddComponent<Image>(i =>
+        {
+            i.Icon = UiIcons.Check;
+            i.Color = new Rgba(232, 186, 64);
+            i.RaycastTarget = false;
+        });
+        Localized(Node(o, "Label", r => r.Stretch(52f, 6f, 10f, 6f)), labelKey, t =>
+        {
+            t.FontSize = 20f;
+            t.Color = Ink;
+        });
+        return button;
     }
 
     /// <summary>A text label in the stored language: the ten wordings of <paramref name="key"/> go on its translator.</summary>

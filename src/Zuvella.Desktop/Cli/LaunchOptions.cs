@@ -18,6 +18,26 @@ internal sealed record LaunchOptions
     /// <summary>The level asked for with --level (1–15); its scene is then <see cref="Scene"/>.</summary>
     public int? Level { get; init; }
 
+    /// <summary>Game seconds a level run may last before it ends as a timeout, unless --max-seconds says otherwise.</summary>
+    public const double DefaultMaxSeconds = 900;
+
+    /// <summary>The autopilot plays (it can also be switched on and off in the console).</summary>
+    public bool Autopilot { get; init; }
+
+    /// <summary>Zuvella walks her rounds but never sees the player.</summary>
+    public bool Passive { get; init; }
+
+    /// <summary>Absolute path of the JSON report written when a level run ends; null for none.</summary>
+    public string? ReportPath { get; init; }
+
+    /// <summary>The game-time limit of a level run given with --max-seconds; null for the default.</summary>
+    public double? MaxSeconds { get; init; }
+
+    public double EffectiveMaxSeconds => MaxSeconds ?? DefaultMaxSeconds;
+
+    /// <summary>A level run that ends itself at its win, its capture or its time limit, with or without a report.</summary>
+    public bool EndsWithLevel => Level is not null && (Autopilot || ReportPath is not null || MaxSeconds is not null);
+
     /// <summary>Exit after this many frames; null runs until the player quits.</summary>
     public int? Frames { get; init; }
 

@@ -93,6 +93,29 @@ internal sealed class LaunchOptionsParser
         HelpName = "FILE",
     };
 
+    private readonly Option<bool> _autopilot = new("--autopilot")
+    {
+        Description = "Let the autopilot play; with --level the run ends at the win, the capture or the time limit.",
+    };
+
+    private readonly Option<bool> _passive = new("--passive")
+    {
+        Description = "Zuvella patrols but never sees the player (for testing routes).",
+    };
+
+    private readonly Option<string?> _report = new("--report")
+    {
+        Description = "Write a JSON report of the level run to PATH (.json) when it ends; needs --level.",
+        HelpName = "PATH",
+    };
+
+    private readonly Option<double?> _maxSeconds = new("--max-seconds")
+    {
+        Description = "End a level run as a timeout after S seconds of game time (default 900); needs --level.",
+        HelpName = "S",
+        CustomParser = ParseMaxSeconds,
+    };
+
     private readonly RootCommand _root;
 
     public LaunchOptionsParser()
@@ -100,9 +123,11 @@ internal sealed class LaunchOptionsParser
         _root = new RootCommand("Zuvella: escape the house before she finds you.")
         {
             _scene, _level, _frames, _screenshot, _prefs, _headless, _frameTime, _seed, _width, _height, _fullscreen, _script,
+            _autopilot, _passive, _report, _maxSeconds,
         };
         _screenshot.Validators.Add(ValidateScreenshot);
         _script.Validators.Add(ValidateScript);
+        _report.Validators.Add(ValidateReport);
         _scene.Validators.Add(r =>
         {
             if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()))
@@ -114,6 +139,15 @@ internal sealed class LaunchOptionsParser
         {
             // Whether an option was given at all: its value may be missing, which its own error reports.
             bool Given(Option option) => r.GetResult(option) is { Implicit: false };
+            // A report and a time limit belong to a level run: other scenes have no win to end on.
+            if (Given(_report) && !Given(_level))
+            {
+                r.AddError("--report needs --level: it reports how a level run ended.");
+            }
+            if (Given(_maxSeconds) && !Given(_level))
+            {
+                r.AddError("--max-seconds needs --level: it limits a level run.");
+            }
             if (Given(_scene) && Given(_level))
             {
                 r.AddError("--level cannot be combined with --scene; a level is a scene of its own.");
@@ -166,6 +200,10 @@ internal sealed class LaunchOptionsParser
             Height = result.GetValue(_height) ?? LaunchOptions.DefaultHeight,
             Fullscreen = result.GetValue(_fullscreen),
             ScriptPath = FullPathOrNull(result.GetValue(_script)),
+            Autopilot = result.GetValue(_autopilot),
+            Passive = result.GetValue(_passive),
+            ReportPath = FullPathOrNull(result.GetValue(_report)),
+            MaxSeconds = result.GetValue(_maxSeconds),
         });
     }
 
@@ -200,6 +238,37 @@ internal sealed class LaunchOptionsParser
             return null;
         }
         return value;
+    }
+
+    private static double? ParseMaxSeconds(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : string.Empty;
+        // A day of game time is far beyond any level; more is a typo that would hang a CI job.
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
+            || !double.IsFinite(value) || value <= 0 || value > 86400)
+        {
+            r.AddError($"{OptionName(r)} wants seconds greater than 0 and at most 86400, not '{text}'.");
+            return null;
+        }
+        return value;
+    }
+
+    // Only .json files: a mistyped path must not overwrite a save, a picture or a source file.
+    private static void ValidateReport(OptionResult r)
+    {
+        var path = r.GetValueOrDefault<string?>();
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            r.AddError("--report needs a file path.");
+        }
+        else if (!path.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
+        {
+            r.AddError($"--report writes JSON files; the path must end in .json, not '{path}'.");
+        }
+        else if (path.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+        {
+            r.AddError($"--report path '{path}' is not a valid path.");
+        }
     }
 
     private static void ValidateScreenshot(OptionResult r)

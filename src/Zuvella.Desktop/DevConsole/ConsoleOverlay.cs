@@ -56,8 +56,13 @@ internal sealed class ConsoleOverlay : IDisposable
     /// as for <see cref="WindowConsoleHost"/>, so that a typed <c>wait</c> keeps the window
     /// drawing while it runs.
     /// </summary>
-    public static ConsoleOverlay ForWindow(GameEngine engine, Func<bool> runFrame, Action<int, int> draw) =>
-        new(new CommandInterpreter(engine, new WindowConsoleHost(runFrame, draw)));
+    public static ConsoleOverlay ForWindow(GameEngine engine, Func<bool> runFrame, Action<int, int> draw)
+    {
+        var interpreter = new CommandInterpreter(engine, new WindowConsoleHost(runFrame, draw));
+        // The game's own commands, which the engine's console cannot know about.
+        Zuvella.Game.Autopilot.AutopilotCommand.Register(interpreter, engine);
+        return new ConsoleOverlay(interpreter);
+    }
 
     /// <summary>Reads the keyboard for this frame; call once per frame, before the game's input is sampled.</summary>
     public void Update()

@@ -17,6 +17,7 @@ internal static class ScriptSession
         ArgumentNullException.ThrowIfNull(scriptPath);
         ArgumentNullException.ThrowIfNull(output);
         var interpreter = new CommandInterpreter(engine, host);
+        Zuvella.Game.Autopilot.AutopilotCommand.Register(interpreter, engine);
         return new ScriptRunner(interpreter, output).RunFile(scriptPath);
     }
 

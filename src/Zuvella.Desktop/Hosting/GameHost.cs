@@ -37,6 +37,8 @@ internal static class GameHost
             // its own --prefs file also leaves the player's settings alone.
             var settings = GameSettingsLoader.Load(GameSettingsLoader.UserFilePath(prefsPath), engine.Log);
             SceneCatalog.RegisterAll(engine, settings);
+            // After the install, which puts every run-wide value back to its launch state.
+            Zuvella.Game.Pursuer.ZuvellaControl.passive = options.Passive;
             if (!engine.Scenes.IsRegistered(options.Scene))
             {
                 Console.Error.WriteLine($"zuvella: there is no scene named '{options.Scene}'.");
@@ -46,7 +48,13 @@ internal static class GameHost
             try
             {
                 engine.Scenes.LoadImmediately(options.Scene);
-                return options.Headless ? HeadlessLoop.Run(engine, options) : WindowLoop.Run(engine, options);
+                if (options.Autopilot)
+                {
+                    Zuvella.Game.Autopilot.AutopilotControl.Attach(engine);
+                }
+                var levelRun = LevelRunSession.Begin(engine, options, seed);
+                var code = options.Headless ? HeadlessLoop.Run(engine, options, levelRun) : WindowLoop.Run(engine, options, levelRun);
+                return levelRun is null || levelRun.End() ? code : 1;
             }
             finally
             {

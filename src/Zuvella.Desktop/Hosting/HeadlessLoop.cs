@@ -7,7 +7,8 @@ namespace Zuvella.Desktop.Hosting;
 /// <summary>The engine loop with no window, no sound and no device input: for scripts, tests and servers of replays.</summary>
 internal static class HeadlessLoop
 {
-    public static int Run(GameEngine engine, LaunchOptions options)
+    /// <param name="levelRun">A level run that ends itself at its win, capture or time limit; null for none.</param>
+    public static int Run(GameEngine engine, LaunchOptions options, LevelRunSession? levelRun = null)
     {
         using var interrupt = new InterruptFlag();
         if (options.ScriptPath is { } script)
@@ -22,6 +23,10 @@ internal static class HeadlessLoop
         {
             engine.Tick(clock.Next());
             budget.Count();
+            if (levelRun is not null && levelRun.Check())
+            {
+                break;
+            }
         }
         budget.Report();
         return 0;

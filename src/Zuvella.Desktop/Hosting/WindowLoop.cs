@@ -10,7 +10,7 @@ namespace Zuvella.Desktop.Hosting;
 /// </summary>
 internal static class WindowLoop
 {
-    public static int Run(GameEngine engine, LaunchOptions options)
+    public static int Run(GameEngine engine, LaunchOptions options, LevelRunSession? levelRun = null)
     {
         // A script's standard output is read by machines: raylib's warnings (it prints to
         // standard output) stay out of it; our own log on standard error still says what went wrong.
@@ -34,7 +34,7 @@ internal static class WindowLoop
             var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             // Where vsync is not honoured (virtual screens, some drivers) this keeps the loop from spinning.
             Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
-            return RunFrames(engine, options);
+            return RunFrames(engine, options, levelRun);
         }
         finally
         {
@@ -42,9 +42,9 @@ internal static class WindowLoop
         }
     }
 
-    private static int RunFrames(GameEngine engine, LaunchOptions options)
+    private static int RunFrames(GameEngine engine, LaunchOptions options, LevelRunSession? levelRun)
     {
-        using var session = new WindowSession(engine, options);
+        using var session = new WindowSession(engine, options, levelRun);
         return session.Run();
     }
 }

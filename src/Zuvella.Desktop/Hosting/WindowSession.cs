@@ -33,13 +33,15 @@ internal sealed class WindowSession : IDisposable
     private readonly InterruptFlag _interrupt = new();
     private readonly Func<bool> _frame;
     private readonly Action<int, int> _draw;
+    private readonly LevelRunSession? _levelRun;
     private bool _screenshotWritten;
 
     /// <summary>Needs an open window: fonts, meshes and render targets live on the GPU.</summary>
-    public WindowSession(GameEngine engine, LaunchOptions options)
+    public WindowSession(GameEngine engine, LaunchOptions options, LevelRunSession? levelRun = null)
     {
         _engine = engine;
         _options = options;
+        _levelRun = levelRun;
         _font = GameFont.Load(FontLocator.ForThisSystem(), engine.Log);
         _renderer = new SceneRenderer(engine);
         _ui = new UiPainter(_font.Font);
@@ -87,7 +89,7 @@ internal sealed class WindowSession : IDisposable
     /// <summary>One whole frame, presented; false (and nothing run) once the window should close.</summary>
     private bool Frame()
     {
-        if (Raylib.WindowShouldClose() || _interrupt.IsSet || _engine.Application.QuitRequested || _console.QuitRequested)
+        if (_levelRun is { Finished: true } || Raylib.WindowShouldClose() || _interrupt.IsSet || _engine.Application.QuitRequested || _console.QuitRequested)
         {
             return false;
         }
@@ -121,6 +123,7 @@ internal sealed class WindowSession : IDisposable
         }
         Raylib.EndDrawing();
         _budget.Count();
+        _levelRun?.Check();
         return true;
     }
 
