@@ -60,6 +60,8 @@ internal sealed class HouseBuilder(SceneKit kit, HousePlan plan)
         }
         Lamps();
         Yard();
+        // Skirting, wainscot, pictures and rugs: the plan's rooms dressed, nothing solid.
+        new HouseTrim(kit, plan).Build(kit.Engine.CreateObject("Trim", Root));
     }
 
     private float Y(int storey) => plan.Storeys[storey].FloorHeight;
@@ -76,7 +78,9 @@ internal sealed class HouseBuilder(SceneKit kit, HousePlan plan)
         {
             return Palette.Tiles;
         }
-        return storey == 0 ? Palette.CellarFloor : Palette.Planks;
+        // Boards worn differently in every room, so a doorway reads as a change of room.
+        var wear = room is null ? 1f : 0.82f + (0.06f * (HouseTrim.Hash(room.Length, room[0], storey) % 5));
+        return storey == 0 ? Palette.CellarFloor : Palette.Planks.Scaled(wear);
     }
 
     private bool HasFloor(int storey, int x, int z) =>
@@ -165,17 +169,6 @@ internal sealed class HouseBuilder(SceneKit kit, HousePlan plan)
                 var len = end - z + 1;
                 kit.Box(parent, "Wall", new Vector3(x + 0.5f, s.FloorHeight + (h / 2f), z + (len / 2f)), new Vector3(1f, h, len), color);
                 z = end + 1;
-            }
-        }
-        // Skirting and dado strips darker than the paper, so the floor line reads even in poor light.
-        for (var z = 0; z < s.RowCount; z++)
-        {
-            for (var x = 0; x < s.Width; x++)
-            {
-                if (IsSolidWall(s.Index, x, z) && plan.IsWalkable(s.Index, x, z + 1) && plan.RoomAt(s.Index, x, z + 1) is { IsOutdoor: false })
-                {
-                    kit.Box(parent, "Skirting", new Vector3(x + 0.5f, s.FloorHeight + 0.07f, z + 1.02f), new Vector3(1f, 0.14f, 0.05f), Palette.DarkWood, solid: false);
-                }
             }
         }
     }
@@ -393,7 +386,13 @@ internal sealed class HouseBuilder(SceneKit kit, HousePlan plan)
                 kit.Lamp(lamps, "Moonlight", at + new Vector3(0f, 6f, 0f), new Rgba(110, 130, 200), 1.4f, 16f);
                 continue;
             }
-            var warm = room.Storey == 0 ? new Rgba(255, 170, 100) : new Rgba(255, 200, 140);
+            // Mostly tired tungsten; now and then a sickly bulb that turns the room the wrong colour.
+            var warm = room.Storey == 0 ? new Rgba(255, 170, 100) : (HouseTrim.Hash(room.Column, room.Row, n) % 5) switch
+            {
+                0 => new Rgba(210, 220, 150),
+                1 => new Rgba(255, 178, 110),
+                _ => new Rgba(255, 200, 140),
+            };
             var pivot = at + new Vector3(0f, plan.WallHeight, 0f);
             kit.Shape(lamps, "Lamp Cord", MeshShape.Cylinder, pivot - new Vector3(0f, 0.3f, 0f), new Vector3(0.015f, 0.6f, 0.015f), new Rgba(16, 16, 16));
             kit.Shape(lamps, "Lamp Shade", MeshShape.Cylinder, pivot - new Vector3(0f, 0.66f, 0f), new Vector3(0.4f, 0.14f, 0.4f), new Rgba(40, 58, 44));
@@ -407,7 +406,7 @@ internal sealed class HouseBuilder(SceneKit kit, HousePlan plan)
             {
                 l.Color = warm;
                 l.Intensity = intensity;
-                l.Range = 6.5f;
+                l.Range = 7.5f;
             });
             // One lamp in three has a tired bulb.
             if (n % 3 == 0)

@@ -9,10 +9,13 @@ namespace Zuvella.Desktop.Input;
 /// <summary>
 /// Keyboard, mouse and gamepad as one source of the virtual layer. WASD or the arrows move,
 /// space jumps; the mouse is the UI's pointer (left button presses, right button drags only
-/// the swipe area), and while the cursor is captured its motion is the swipe look; the
-/// gamepad's left stick moves, its right stick looks in both control schemes, A jumps and
-/// Start is the back key ("escape"). Every key also reaches the layer under its name.
-/// Registers itself with the engine's input when made.
+/// the swipe area) until a click on the game view captures it; then its motion is the swipe
+/// look and its left button is the "mouse 0" key, which the throw button holds for as long as
+/// it is down. Esc, an open window (the game stops its clock) or a screen without a look area
+/// lets the cursor go. The gamepad's left stick moves, its right stick looks in both control
+/// schemes, A jumps, Start is the back key ("escape"), and its action buttons press the keys
+/// of the on-screen buttons (<see cref="KeyBindings.GamepadActions"/>). Every key also reaches
+/// the layer under its name. Registers itself with the engine's input when made.
 /// </summary>
 internal sealed class DesktopInput : IInputSource, IDisposable
 {
@@ -22,6 +25,10 @@ internal sealed class DesktopInput : IInputSource, IDisposable
 
     private readonly GameEngine _engine;
     private bool _captured;
+
+    // The click that captures the cursor is not also a throw: the left button counts as a key
+    // only once it has been let go after capturing.
+    private bool _leftHeldSinceCapture;
 
     public DesktopInput(GameEngine engine)
     {
@@ -43,6 +50,7 @@ internal sealed class DesktopInput : IInputSource, IDisposable
             _captured = value;
             if (value)
             {
+                _leftHeldSinceCapture = Raylib.IsMouseButtonDown(MouseButton.Left);
                 Raylib.DisableCursor();
             }
             else
@@ -51,6 +59,9 @@ internal sealed class DesktopInput : IInputSource, IDisposable
             }
         }
     }
+
+    /// <summary>Whether a click on the game view captures the cursor (off for scripted and test runs).</summary>
+    public bool CaptureOnClick { get; set; } = true;
 
     /// <summary>Swipe pixels per screen pixel of mouse motion.</summary>
     public float MouseSensitivity { get; set; } = 1f;
@@ -67,13 +78,49 @@ internal sealed class DesktopInput : IInputSource, IDisposable
         var height = Raylib.GetScreenHeight();
         _engine.Ui.SetScreenSize(width, height);
 
+        UpdateCapture();
         SampleKeyboard(frame);
         SampleMouse(frame, width, height);
         SampleGamepad(frame);
+    }
 
-        if (_captured && Raylib.IsKeyPressed(KeyboardKey.Escape))
+    /// <summary>Whether the screen shown now has a look area that is playing: the only time the cursor may be captured.</summary>
+    private bool LookAreaLive()
+    {
+        if (_engine.Time.TimeScale <= 0f)
         {
-            CursorCaptured = false;
+            return false;
+        }
+        var widgets = _engine.Ui.DrawList;
+        for (var i = 0; i < widgets.Count; i++)
+        {
+            if (widgets[i] is SwipeArea { IsActiveAndEnabled: true })
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void UpdateCapture()
+    {
+        if (_captured)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape) || !LookAreaLive() || !Raylib.IsWindowFocused())
+            {
+                CursorCaptured = false;
+            }
+            return;
+        }
+        if (!CaptureOnClick || !Raylib.IsMouseButtonPressed(MouseButton.Left) || !LookAreaLive())
+        {
+            return;
+        }
+        // Only a click on the view itself: one on a button or a stick is that widget's.
+        var hit = _engine.Ui.HitTest(Raylib.GetMousePosition());
+        if (hit is null or SwipeArea)
+        {
+            CursorCaptured = true;
         }
     }
 
@@ -114,7 +161,18 @@ internal sealed class DesktopInput : IInputSource, IDisposable
 
     private void SampleMouse(InputFrame frame, int width, int height)
     {
-        MouseKey(frame, MouseButton.Left, KeyNames.Mouse0);
+        // Free, the left button is the pointer's; captured, it is the throw key.
+        if (_captured)
+        {
+            if (_leftHeldSinceCapture && !Raylib.IsMouseButtonDown(MouseButton.Left))
+            {
+                _leftHeldSinceCapture = false;
+            }
+            if (!_leftHeldSinceCapture)
+            {
+                MouseKey(frame, MouseButton.Left, KeyNames.Mouse0);
+            }
+        }
         MouseKey(frame, MouseButton.Right, KeyNames.Mouse1);
         MouseKey(frame, MouseButton.Middle, KeyNames.Mouse2);
 
@@ -165,6 +223,18 @@ internal sealed class DesktopInput : IInputSource, IDisposable
         if (Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.MiddleRight))
         {
             frame.PressKey(KeyNames.Escape);
+        }
+        var actions = KeyBindings.GamepadActions;
+        for (var i = 0; i < actions.Length; i++)
+        {
+            if (Raylib.IsGamepadButtonDown(Gamepad, actions[i].Button))
+            {
+                frame.HoldKey(actions[i].Key);
+            }
+            if (Raylib.IsGamepadButtonPressed(Gamepad, actions[i].Button))
+            {
+                frame.PressKey(actions[i].Key);
+            }
         }
 
         // Sticks point +y down; the layer's "up" is positive.

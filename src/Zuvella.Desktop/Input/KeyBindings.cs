@@ -28,6 +28,25 @@ internal static class KeyBindings
         (GamepadButton.LeftFaceRight, KeyNames.GamepadDpadRight),
     ];
 
+    /// <summary>
+    /// Gamepad buttons that press the level screen's action buttons, as the keys shown on them:
+    /// X picks up, opens and unlocks (E), B hides and leaves (F), Y eats (Q), RB switches (R),
+    /// LB or a click of the left stick runs (Shift), the right trigger charges and throws
+    /// while held (left mouse button), Back opens the tasks (T) and the left of the d-pad the help (H).
+    /// A jumps and Start is the back key on their own.
+    /// </summary>
+    public static readonly (GamepadButton Button, string Key)[] GamepadActions =
+    [
+        (GamepadButton.RightFaceLeft, "e"),
+        (GamepadButton.RightFaceRight, "f"),
+        (GamepadButton.RightFaceUp, "q"),
+        (GamepadButton.RightTrigger1, "r"),
+        (GamepadButton.LeftTrigger1, KeyNames.LeftShift),
+        (GamepadButton.LeftThumb, KeyNames.LeftShift),
+        (GamepadButton.RightTrigger2, KeyNames.Mouse0),
+        (GamepadButton.MiddleLeft, "t"),
+    ];
+
     private static (KeyboardKey, string)[] Build()
     {
         var list = new List<(KeyboardKey, string)>();

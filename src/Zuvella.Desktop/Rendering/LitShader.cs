@@ -11,28 +11,62 @@ internal sealed unsafe class LitShader
 {
     public const string Vertex = """
         #version 330
+        #define EMISSION_SCALE 4.0
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform float emission;
+        uniform float batched;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        out vec4 fragBase;
         void main()
         {
+            // Merged static meshes carry colour per vertex and their glow in its alpha; lone
+            // shapes use the uniforms. Either way the sRGB-to-linear step is done per vertex.
+            bool merged = batched > 0.5;
+            vec3 srgb = merged ? vertexColor.rgb : colDiffuse.rgb;
+            fragBase = vec4(pow(srgb, vec3(2.2)), merged ? vertexColor.a * EMISSION_SCALE : emission);
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string Fragment = """
+    /// <summary>The same lighting for many copies of one shape in one colour in one draw call (door knobs, panels, bulbs).</summary>
+    public const string InstancedVertex = """
         #version 330
-        #define MAX_LIGHTS 16
-        in vec3 fragPosition;
-        in vec3 fragNormal;
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
         uniform vec4 colDiffuse;
         uniform float emission;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragBase;
+        void main()
+        {
+            fragBase = vec4(pow(colDiffuse.rgb, vec3(2.2)), emission);
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        #define MAX_LIGHTS 8
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragBase;
+        uniform vec4 colDiffuse;
+        uniform float batched;
         uniform vec3 viewPos;
         uniform vec3 ambient;
         uniform vec3 fogColor;
@@ -45,7 +79,7 @@ internal sealed unsafe class LitShader
 
         void main()
         {
-            vec3 base = pow(colDiffuse.rgb, vec3(2.2));
+            vec3 base = fragBase.rgb;
             vec3 n = normalize(fragNormal);
             vec3 toEye = viewPos - fragPosition;
             float eyeDistance = length(toEye);
@@ -54,34 +88,48 @@ internal sealed unsafe class LitShader
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 d = lightPos[i] - fragPosition;
-                float dist = length(d);
+                float dist2 = dot(d, d);
+                float range = lightRange[i];
+                // Neighbouring pixels mostly agree, so the branch skips whole blocks of far lamps.
+                if (dist2 >= range * range)
+                {
+                    continue;
+                }
+                float dist = sqrt(dist2);
                 vec3 l = d / max(dist, 1e-4);
+                float diffuse = dot(n, l);
+                if (diffuse <= 0.0)
+                {
+                    continue;
+                }
                 // Inverse-square falloff, windowed so the light reaches exactly zero at its range.
-                float x = clamp(dist / lightRange[i], 0.0, 1.0);
-                float window = (1.0 - x * x);
-                float att = window * window / (1.0 + 0.35 * dist * dist);
-                float diffuse = max(dot(n, l), 0.0);
-                vec3 h = normalize(l + v);
-                float sheen = diffuse > 0.0 ? pow(max(dot(n, h), 0.0), 40.0) * 0.18 : 0.0;
-                lit += (base * diffuse + vec3(sheen)) * lightColor[i] * att;
+                float x = dist / range;
+                float window = 1.0 - x * x;
+                float att = window * window / (1.0 + 0.35 * dist2);
+                // A faint sheen: the half vector to the power of 32 by squaring, far cheaper than pow.
+                float s = max(dot(n, normalize(l + v)), 0.0);
+                s *= s; s *= s; s *= s; s *= s; s *= s;
+                lit += (base * diffuse + vec3(s * 0.18)) * lightColor[i] * att;
             }
-            lit += base * emission;
+            lit += base * fragBase.a;
             if (fogDistance > 0.0)
             {
-                float f = clamp(eyeDistance / fogDistance, 0.0, 1.0);
+                float f = min(eyeDistance / fogDistance, 1.0);
                 lit = mix(lit, fogColor, 1.0 - exp(-4.0 * f * f));
             }
             // A soft shoulder instead of a hard clip keeps bulbs and the walls beside them apart.
             lit = lit / (1.0 + 0.25 * lit);
             vec3 srgb = pow(lit, vec3(1.0 / 2.2));
             // Dark gradients band badly in 8 bits; a tiny per-pixel dither hides the steps.
-            float noise = fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453);
+            // (Interleaved gradient noise: no sine, so it costs a software renderer next to nothing.)
+            float noise = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
             srgb += (noise - 0.5) / 255.0;
-            finalColor = vec4(srgb, colDiffuse.a);
+            finalColor = vec4(srgb, batched > 0.5 ? 1.0 : colDiffuse.a);
         }
         """;
 
     private readonly int _emission;
+    private readonly int _batched;
     private readonly int _viewPos;
     private readonly int _ambient;
     private readonly int _fogColor;
@@ -91,11 +139,18 @@ internal sealed unsafe class LitShader
     private readonly int _lightColor;
     private readonly int _lightRange;
 
-    public LitShader()
+    /// <param name="instanced">The variant that takes one transform per instance (for DrawMeshInstanced).</param>
+    public LitShader(bool instanced = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertex : Vertex, Fragment);
         IsValid = Raylib.IsShaderValid(Shader);
+        if (instanced && IsValid)
+        {
+            // raylib 5.5 feeds the per-instance matrices to the attribute in the model-matrix slot.
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        }
         _emission = Raylib.GetShaderLocation(Shader, "emission");
+        _batched = Raylib.GetShaderLocation(Shader, "batched");
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
@@ -114,6 +169,13 @@ internal sealed unsafe class LitShader
     public void SetEmission(float value) =>
         Raylib.SetShaderValue(Shader, _emission, &value, ShaderUniformDataType.Float);
 
+    /// <summary>True while merged static meshes draw (colour per vertex), false for single shapes.</summary>
+    public void SetBatched(bool value)
+    {
+        var f = value ? 1f : 0f;
+        Raylib.SetShaderValue(Shader, _batched, &f, ShaderUniformDataType.Float);
+    }
+
     public void SetView(System.Numerics.Vector3 eye, System.Numerics.Vector3 ambient, System.Numerics.Vector3 fog, float fogDistance)
     {
         Raylib.SetShaderValue(Shader, _viewPos, &eye, ShaderUniformDataType.Vec3);
@@ -122,7 +184,7 @@ internal sealed unsafe class LitShader
         Raylib.SetShaderValue(Shader, _fogDistance, &fogDistance, ShaderUniformDataType.Float);
     }
 
-    public void SetLights(LightPicker lights)
+    public void SetLights(LightSet lights)
     {
         var count = lights.Count;
         Raylib.SetShaderValue(Shader, _lightCount, &count, ShaderUniformDataType.Int);

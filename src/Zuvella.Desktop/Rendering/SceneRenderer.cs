@@ -7,8 +7,11 @@ namespace Zuvella.Desktop.Rendering;
 
 /// <summary>
 /// Draws what the engine's cameras see: the texture cameras into their pictures, then the
-/// screen camera with the highest depth onto the screen. Call <see cref="Render"/> between
-/// BeginDrawing and EndDrawing, before the UI. Needs an open window.
+/// screen camera with the highest depth onto the screen. Static geometry is drawn from merged
+/// meshes, everything else shape by shape; both are culled against each camera's view (and
+/// its fog, past which nothing shows). Opaque things go first, see-through ones after them,
+/// farthest first. Call <see cref="Render"/> between BeginDrawing and EndDrawing, before the
+/// UI. Needs an open window.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -18,19 +21,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // How often cached matrices of renderers that stopped drawing are thrown away.
     private const int SweepInterval = 256;
 
-    // The light of a house at night with every lamp off: enough to make out shapes, no more (linear).
-    private static readonly Vector3 Ambient = new(0.016f, 0.016f, 0.021f);
+    // A little past the fog's depth, where a lit bulb has faded to a speck.
+    private const float FogCullFactor = 1.05f;
+
+    // A software renderer pays for every pixel: a quarter of them (half the width and height)
+    // keeps the house near 60 frames a second at 1280×720, and in this gloom softness hardly shows.
+    private const float SoftwareResolutionScale = 0.5f;
+
+    // The light of a house at night with every lamp off: enough to make out the shape of a room and a figure in its doorway, no more (linear).
+    private static readonly Vector3 Ambient = new(0.028f, 0.027f, 0.034f);
 
     private readonly GameEngine _engine;
     private readonly LitShader _shader;
+    private readonly LitShader _instancedShader;
+    private readonly InstanceBuckets _buckets = new();
     private readonly ShapeMeshes _meshes;
     private readonly RenderTextureCache _textures = new();
+    private readonly ScaledScreen _scaled = new();
     private readonly CameraPlan _plan = new();
     private readonly LightPicker _lights = new();
+    private readonly LightSet _lightSet = new();
     private readonly Dictionary<MeshRenderer, DrawItem> _items = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> _stale = [];
+    private readonly List<Blended> _blended = [];
+    private readonly StaticBatch _batch = new();
+    private readonly RenderStats _stats = new();
     private Material _material;
+    private Material _instancedMaterial;
     private long _frame;
+    private int _callsThisFrame;
 
     public SceneRenderer(GameEngine engine)
     {
@@ -42,8 +61,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             engine.Log.Write("Renderer: the lighting shader did not compile; drawing unlit.");
         }
         _meshes = new ShapeMeshes();
+        if (SoftwareGl.DisableMultisampleIfSoftware(out var gpu))
+        {
+            ResolutionScale = SoftwareResolutionScale;
+            OffscreenInterval = 2;
+            engine.Log.Write($"Renderer: software OpenGL ({gpu}); multisampling off, scene drawn at {ResolutionScale:0.##} of the window, map every {OffscreenInterval} frames.");
+        }
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _instancedShader = new LitShader(instanced: true);
+        _instancedMaterial = Raylib.LoadMaterialDefault();
+        _instancedMaterial.Shader = _instancedShader.Shader;
         TextureLookup = LookupTexture;
     }
 
@@ -55,17 +83,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public bool TryGetTexture(RenderTarget target, out Texture2D texture) => _textures.TryGet(target, out texture);
 
+    /// <summary>Draw calls the last frame made, over all its cameras.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Frame rate, draw calls and merged meshes since the window opened.</summary>
+    public RenderStats Stats => _stats;
+
+    /// <summary>Static renderers drawn from the merged meshes, and how many meshes hold them.</summary>
+    public (int Shapes, int Meshes) Merged => (_batch.ShapeCount, _batch.MeshCount);
+
     /// <summary>Draws this frame's cameras; the screen is <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     public void Render(int width, int height)
     {
         _frame++;
+        _callsThisFrame = 0;
+        if (_batch.Refresh(_engine.Renderers))
+        {
+            _engine.Log.Write($"Renderer: merged {_batch.ShapeCount} static shapes into {_batch.MeshCount} meshes of {_batch.VertexCount} vertices.");
+        }
         _plan.Build(_engine.Cameras);
         var offscreen = _plan.Offscreen;
         for (var i = 0; i < offscreen.Count; i++)
         {
             var camera = offscreen[i];
             var target = camera.Target!;
+            var fresh = !_textures.TryGet(target, out _);
             var texture = _textures.Acquire(target, _frame);
+            // The picture stays on the GPU between redraws; a new one is drawn at once.
+            if (!fresh && _frame % OffscreenInterval != 0)
+            {
+                continue;
+            }
             Raylib.BeginTextureMode(texture);
             DrawCamera(camera, target.Width, target.Height, keepAlpha: true);
             Raylib.EndTextureMode();
@@ -74,7 +122,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         if (_plan.Screen is { } screen)
         {
-            DrawCamera(screen, width, height, keepAlpha: false);
+            DrawScreen(screen, width, height);
         }
         else
         {
@@ -84,14 +132,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             SweepItems();
         }
+        DrawCalls = _callsThisFrame;
+        _stats.Frame(_callsThisFrame);
     }
+
+    /// <summary>
+    /// The screen camera's picture size as a share of the window (0.25 to 1). Below 1 the scene is
+    /// drawn smaller and stretched; the UI stays sharp. Starts below 1 only on a software renderer.
+    /// </summary>
+    public float ResolutionScale { get; set; } = 1f;
+
+    /// <summary>Texture cameras (the map) redraw every this many frames; 1 for every frame.</summary>
+    public int OffscreenInterval { get; set; } = 1;
 
     public void Dispose()
     {
+        if (_stats.Frames > 1)
+        {
+            _engine.Log.Write($"Renderer: {_stats.Summary()}; {_batch.ShapeCount} static shapes in {_batch.MeshCount} meshes, built {_batch.Builds} times.");
+        }
+        _batch.Dispose();
+        _scaled.Dispose();
         _textures.Dispose();
         _meshes.Dispose();
-        // The material owns the lighting shader from here on: unloading it frees both.
+        // The materials own the lighting shaders from here on: unloading them frees both.
         Raylib.UnloadMaterial(_material);
+        Raylib.UnloadMaterial(_instancedMaterial);
+    }
+
+    private void DrawScreen(Camera screen, int width, int height)
+    {
+        if (ResolutionScale >= 0.999f)
+        {
+            DrawCamera(screen, width, height, keepAlpha: false);
+            return;
+        }
+        var (w, h) = ScaledScreen.SizeFor(width, height, ResolutionScale);
+        var texture = _scaled.Acquire(w, h);
+        Raylib.BeginTextureMode(texture);
+        DrawCamera(screen, w, h, keepAlpha: false);
+        Raylib.EndTextureMode();
+        var bg = screen.Background;
+        Raylib.ClearBackground(new Color(bg.R, bg.G, bg.B, (byte)255));
+        _scaled.Present(width, height);
     }
 
     private Texture2D? LookupTexture(RenderTarget target) => _textures.TryGet(target, out var t) ? t : null;
@@ -124,31 +207,102 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
 
         _lights.Pick(_engine.Lights, eye);
-        _shader.SetLights(_lights);
         var fog = new Vector3(ColorMath.ToLinear(bg.R), ColorMath.ToLinear(bg.G), ColorMath.ToLinear(bg.B));
-        _shader.SetView(eye, Ambient, fog, MathF.Max(camera.FogDistance, 0f));
+        var fogDistance = MathF.Max(camera.FogDistance, 0f);
+        _shader.SetView(eye, Ambient, fog, fogDistance);
+        _instancedShader.SetView(eye, Ambient, fog, fogDistance);
 
+        // Past the fog's depth everything is background colour: the culling view ends there.
+        var cullFar = fogDistance > 0f && !camera.Orthographic ? MathF.Min(far, MathF.Max(fogDistance * FogCullFactor, near * 2f)) : far;
+        var cullProjection = cullFar < far ? ViewMath.Perspective(camera.FieldOfView, aspect, near, cullFar) : projection;
+        var frustum = Frustum.FromViewProjection(view * cullProjection);
         var mask = camera.CullingMask;
+
+        _shader.SetBatched(true);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        _callsThisFrame += _batch.Draw(frustum, mask, eye, _material, _shader, _lights, _lightSet);
+        _shader.SetBatched(false);
+
+        _blended.Clear();
+        _buckets.Clear();
         var renderers = _engine.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsActiveAndEnabled || !mask.Contains(r.GameObject.Layer))
+            if (!r.IsActiveAndEnabled || !mask.Contains(r.GameObject.Layer) || StaticBatch.Holds(r))
             {
                 continue;
             }
             var item = ItemFor(r);
-            var c = r.Color;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(c.R, c.G, c.B, c.A);
-            _shader.SetEmission(r.Emission);
+            if (!frustum.Intersects(item.Bounds))
+            {
+                continue;
+            }
+            if (r.Color.A < 255)
+            {
+                _blended.Add(new Blended(r, item, Vector3.DistanceSquared(item.Bounds.Center, eye)));
+                continue;
+            }
             for (var p = 0; p < item.Count; p++)
             {
-                Raylib.DrawMesh(_meshes.MeshFor(item.Shape, p), _material, item.Matrices[p]);
+                _buckets.Add(UnitShape.For(item.Shape, p), item.Shape, p, r.Color, r.Emission, item.Matrices[p], item.Bounds);
             }
         }
+        DrawBuckets();
+        // See-through things after everything solid, the farthest first, so each blends over what is behind it.
+        SortFarthestFirst(_blended);
+        for (var i = 0; i < _blended.Count; i++)
+        {
+            DrawShape(_blended[i].Renderer, _blended[i].Item);
+        }
+        _blended.Clear();
 
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>Each look of this frame's solid moving shapes in one call: instanced when there are several.</summary>
+    private void DrawBuckets()
+    {
+        for (var i = 0; i < _buckets.Count; i++)
+        {
+            var b = _buckets[i];
+            var mesh = _meshes.MeshFor(b.Shape, b.Piece);
+            var color = new Color(b.Color.R, b.Color.G, b.Color.B, b.Color.A);
+            _lightSet.Select(_lights, b.Bounds);
+            if (b.Count > 1 && _instancedShader.IsValid)
+            {
+                _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+                _instancedShader.SetEmission(b.Emission);
+                _instancedShader.SetLights(_lightSet);
+                Raylib.DrawMeshInstanced(mesh, _instancedMaterial, b.Transforms, b.Count);
+                _callsThisFrame++;
+                continue;
+            }
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+            _shader.SetEmission(b.Emission);
+            _shader.SetLights(_lightSet);
+            for (var k = 0; k < b.Count; k++)
+            {
+                Raylib.DrawMesh(mesh, _material, b.Transforms[k]);
+            }
+            _callsThisFrame += b.Count;
+        }
+        _buckets.Clear();
+    }
+
+    private void DrawShape(MeshRenderer r, DrawItem item)
+    {
+        var c = r.Color;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(c.R, c.G, c.B, c.A);
+        _shader.SetEmission(r.Emission);
+        _lightSet.Select(_lights, item.Bounds);
+        _shader.SetLights(_lightSet);
+        for (var p = 0; p < item.Count; p++)
+        {
+            Raylib.DrawMesh(_meshes.MeshFor(item.Shape, p), _material, item.Matrices[p]);
+        }
+        _callsThisFrame += item.Count;
     }
 
     private DrawItem ItemFor(MeshRenderer r)
@@ -169,10 +323,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Span<Matrix4x4> pieces = stackalloc Matrix4x4[DrawItem.MaxPieces];
             item.Count = ShapeMeshes.Pieces(r.Shape, r.Size, r.Center, pieces);
             var world = r.Transform.LocalToWorld;
+            var bounds = Bounds.Empty;
             for (var p = 0; p < item.Count; p++)
             {
-                item.Matrices[p] = RaylibMatrix.FromNumerics(pieces[p] * world);
+                var m = pieces[p] * world;
+                item.Matrices[p] = RaylibMatrix.FromNumerics(m);
+                var unit = ShapeMeshes.UnitBounds(item.Shape, p);
+                bounds = bounds.Encapsulate(unit.Transformed(m));
             }
+            item.Bounds = bounds;
         }
         return item;
     }
@@ -211,5 +370,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int Count { get; set; }
 
         public long Seen { get; set; }
+
+        /// <summary>World box around all pieces, for culling.</summary>
+        public Bounds Bounds { get; set; }
     }
+
+    // Insertion sort: a handful of panes a frame, and List.Sort would allocate a delegate each call.
+    private static void SortFarthestFirst(List<Blended> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var x = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].DistanceSquared < x.DistanceSquared)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = x;
+        }
+    }
+
+    private readonly record struct Blended(MeshRenderer Renderer, DrawItem Item, float DistanceSquared);
 }

@@ -5,10 +5,10 @@ using Zuvella.Engine.Rendering;
 namespace Zuvella.Desktop.Rendering;
 
 /// <summary>
-/// One unit mesh per primitive shape, uploaded once; every renderer draws one of them scaled to
-/// its size. Needs an open window.
+/// One unit mesh per primitive shape, uploaded once from <see cref="UnitShape"/>; every renderer
+/// that is not merged draws one of them scaled to its size. Needs an open window.
 /// </summary>
-internal sealed class ShapeMeshes : IDisposable
+internal sealed unsafe class ShapeMeshes : IDisposable
 {
     private readonly Mesh _box;
     private readonly Mesh _sphere;
@@ -17,10 +17,10 @@ internal sealed class ShapeMeshes : IDisposable
 
     public ShapeMeshes()
     {
-        _box = Raylib.GenMeshCube(1f, 1f, 1f);
-        _sphere = Raylib.GenMeshSphere(0.5f, 16, 24);
-        _cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 24);
-        _plane = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        _box = Upload(UnitShape.Box);
+        _sphere = Upload(UnitShape.Sphere);
+        _cylinder = Upload(UnitShape.Cylinder);
+        _plane = Upload(UnitShape.Plane);
     }
 
     public Mesh Box => _box;
@@ -66,6 +66,17 @@ internal sealed class ShapeMeshes : IDisposable
         }
     }
 
+    /// <summary>The box the unit mesh of piece <paramref name="piece"/> fills before <see cref="Pieces"/> places it.</summary>
+    public static Bounds UnitBounds(MeshShape shape, int piece) => shape switch
+    {
+        MeshShape.Cylinder => StandingCylinder,
+        MeshShape.Capsule when piece == 0 => StandingCylinder,
+        MeshShape.Plane => new Bounds(new Vector3(-0.5f, 0f, -0.5f), new Vector3(0.5f, 0f, 0.5f)),
+        _ => Bounds.UnitCube,
+    };
+
+    private static Bounds StandingCylinder => new(new Vector3(-0.5f, 0f, -0.5f), new Vector3(0.5f, 1f, 0.5f));
+
     /// <summary>The unit mesh for piece <paramref name="piece"/> of a shape.</summary>
     public Mesh MeshFor(MeshShape shape, int piece) => shape switch
     {
@@ -75,6 +86,19 @@ internal sealed class ShapeMeshes : IDisposable
         MeshShape.Plane => _plane,
         _ => _box,
     };
+
+    private static Mesh Upload(UnitShape shape)
+    {
+        var mesh = new Mesh(shape.Positions.Length, shape.Indices.Length / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocIndices();
+        shape.Positions.CopyTo(mesh.VerticesAs<Vector3>());
+        shape.Normals.CopyTo(mesh.NormalsAs<Vector3>());
+        shape.Indices.CopyTo(mesh.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
 
     public void Dispose()
     {

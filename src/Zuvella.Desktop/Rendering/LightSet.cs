@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace Zuvella.Desktop.Rendering;
+
+/// <summary>
+/// The lamps one draw call gets: of the camera's picked lamps, those whose reach touches the
+/// drawn thing's box, nearest the eye first, at most <see cref="MaxLights"/>. Under a software
+/// renderer every lamp in the shader's loop costs at every pixel, and most lamps of a house
+/// are rooms away from most of its walls.
+/// </summary>
+internal sealed class LightSet
+{
+    public const int MaxLights = 8;
+
+    public int Count { get; private set; }
+
+    /// <summary>xyz per light.</summary>
+    public float[] Positions { get; } = new float[MaxLights * 3];
+
+    /// <summary>rgb per light, linear.</summary>
+    public float[] Colors { get; } = new float[MaxLights * 3];
+
+    public float[] Ranges { get; } = new float[MaxLights];
+
+    public void Select(LightPicker picked, in Bounds bounds)
+    {
+        ArgumentNullException.ThrowIfNull(picked);
+        Count = 0;
+        for (var i = 0; i < picked.Count && Count < MaxLights; i++)
+        {
+            var p = new Vector3(picked.Positions[i * 3], picked.Positions[(i * 3) + 1], picked.Positions[(i * 3) + 2]);
+            var range = picked.Ranges[i];
+            // Distance from the lamp to the nearest point of the box.
+            var nearest = Vector3.Clamp(p, bounds.Min, bounds.Max);
+            if (Vector3.DistanceSquared(nearest, p) >= range * range)
+            {
+                continue;
+            }
+            var o = Count * 3;
+            Positions[o] = p.X;
+            Positions[o + 1] = p.Y;
+            Positions[o + 2] = p.Z;
+            Colors[o] = picked.Colors[i * 3];
+            Colors[o + 1] = picked.Colors[(i * 3) + 1];
+            Colors[o + 2] = picked.Colors[(i * 3) + 2];
+            Ranges[Count] = range;
+            Count++;
+        }
+    }
+}

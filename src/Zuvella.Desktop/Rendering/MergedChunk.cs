@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Zuvella.Desktop.Rendering;
+
+/// <summary>
+/// Static shapes of one layer in one cell of space, copied into world space as one vertex list
+/// ready for a single draw: per-vertex colour in sRGB with the emission in the alpha byte.
+/// </summary>
+internal sealed class MergedChunk(int layer, ChunkCell cell)
+{
+    public int Layer { get; } = layer;
+
+    public ChunkCell Cell { get; } = cell;
+
+    public List<Vector3> Positions { get; } = [];
+
+    public List<Vector3> Normals { get; } = [];
+
+    /// <summary>R, G, B, emission (see <see cref="StaticMerger.EmissionScale"/>), four bytes a vertex.</summary>
+    public List<byte> Colors { get; } = [];
+
+    public List<ushort> Indices { get; } = [];
+
+    public Bounds Bounds { get; set; } = Bounds.Empty;
+
+    /// <summary>How many renderers were merged in.</summary>
+    public int Shapes { get; set; }
+
+    public int VertexCount => Positions.Count;
+}
+
+/// <summary>Where a chunk sits: cells are <see cref="StaticMerger.CellWidth"/> wide and one storey tall.</summary>
+internal readonly record struct ChunkCell(int X, int Y, int Z);

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Zuvella.Desktop.Rendering;
+
+/// <summary>
+/// A picture smaller than the window that the screen camera draws into, stretched over the
+/// window afterwards; the UI is painted at full size on top. It lets a software renderer,
+/// whose cost is its pixel count, keep its frame rate. Remade when the window size or the
+/// scale changes. Needs an open window.
+/// </summary>
+internal sealed class ScaledScreen : IDisposable
+{
+    private RenderTexture2D _texture;
+    private bool _loaded;
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    /// <summary>The size of picture a window of <paramref name="width"/> by <paramref name="height"/> gets at <paramref name="scale"/>.</summary>
+    public static (int Width, int Height) SizeFor(int width, int height, float scale)
+    {
+        var s = Math.Clamp(scale, 0.25f, 1f);
+        return (Math.Max(1, (int)MathF.Round(width * s)), Math.Max(1, (int)MathF.Round(height * s)));
+    }
+
+    public RenderTexture2D Acquire(int width, int height)
+    {
+        if (_loaded && Width == width && Height == height)
+        {
+            return _texture;
+        }
+        Dispose();
+        _texture = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);
+        (Width, Height, _loaded) = (width, height, true);
+        return _texture;
+    }
+
+    /// <summary>Stretches the picture over the whole window (it is stored upside down).</summary>
+    public void Present(int windowWidth, int windowHeight)
+    {
+        var source = new Rectangle(0f, 0f, Width, -Height);
+        var dest = new Rectangle(0f, 0f, windowWidth, windowHeight);
+        Raylib.DrawTexturePro(_texture.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+    }
+
+    public void Dispose()
+    {
+        if (_loaded)
+        {
+            Raylib.UnloadRenderTexture(_texture);
+            _loaded = false;
+        }
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Zuvella.Engine.Core;
+using Zuvella.Engine.Rendering;
+
+namespace Zuvella.Desktop.Rendering;
+
+/// <summary>
+/// The scene's static geometry as merged meshes on the GPU. Each frame it checks a cheap
+/// fingerprint of the static renderers (which ones, where, what colour) and rebuilds only when
+/// that changes: when a scene loads, or when static pieces appear, vanish or are recoloured.
+/// Needs an open window.
+/// </summary>
+internal sealed unsafe class StaticBatch : IDisposable
+{
+    private readonly StaticMerger _merger = new();
+    private readonly List<Piece> _pieces = [];
+    private readonly List<(int Index, float Distance)> _visible = [];
+    private long _fingerprint;
+    private int _members = -1;
+
+    /// <summary>Static renderers merged into the meshes.</summary>
+    public int ShapeCount { get; private set; }
+
+    public int MeshCount => _pieces.Count;
+
+    /// <summary>Vertices in all merged meshes together.</summary>
+    public int VertexCount { get; private set; }
+
+    /// <summary>How often the meshes were built; a number that keeps climbing means something static keeps changing.</summary>
+    public int Builds { get; private set; }
+
+    /// <summary>Rebuilds the meshes if the static renderers changed since the last call; true when it did.</summary>
+    public bool Refresh(IReadOnlyList<MeshRenderer> renderers)
+    {
+        var (fingerprint, members) = Fingerprint(renderers);
+        if (fingerprint == _fingerprint && members == _members)
+        {
+            return false;
+        }
+        _fingerprint = fingerprint;
+        _members = members;
+        Rebuild(renderers);
+        return true;
+    }
+
+    /// <summary>
+    /// Draws the meshes the frustum can see on layers in <paramref name="mask"/>, nearest first so
+    /// the depth test spares the pixels behind them, each with the lamps that reach it.
+    /// </summary>
+    /// <returns>The number of draw calls.</returns>
+    public int Draw(in Frustum frustum, LayerMask mask, Vector3 eye, Material material, LitShader shader, LightPicker picked, LightSet lights)
+    {
+        _visible.Clear();
+        for (var i = 0; i < _pieces.Count; i++)
+        {
+            var piece = _pieces[i];
+            if (mask.Contains(piece.Layer) && frustum.Intersects(piece.Bounds))
+            {
+                _visible.Add((i, DistanceSquared(piece.Bounds, eye)));
+            }
+        }
+        SortNearestFirst(_visible);
+        for (var i = 0; i < _visible.Count; i++)
+        {
+            var piece = _pieces[_visible[i].Index];
+            lights.Select(picked, piece.Bounds);
+            shader.SetLights(lights);
+            Raylib.DrawMesh(piece.Mesh, material, Matrix4x4.Identity);
+        }
+        return _visible.Count;
+    }
+
+    private static float DistanceSquared(in Bounds b, Vector3 p) => Vector3.DistanceSquared(Vector3.Clamp(p, b.Min, b.Max), p);
+
+    private static void SortNearestFirst(List<(int Index, float Distance)> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var x = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].Distance > x.Distance)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = x;
+        }
+    }
+
+    public void Dispose() => Unload();
+
+    /// <summary>Whether the renderer is drawn from the merged meshes rather than on its own.</summary>
+    public static bool Holds(MeshRenderer r) => StaticMerger.CanMerge(r);
+
+    /// <summary>What the merged meshes depend on: a change of it means they must be built again.</summary>
+    internal static (long Fingerprint, int Members) Fingerprint(IReadOnlyList<MeshRenderer> renderers)
+    {
+        long sum = 0;
+        var members = 0;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled || !StaticMerger.CanMerge(r))
+            {
+                continue;
+            }
+            members++;
+            // A sum of mixed per-renderer hashes does not care about list order, only membership and state.
+            var h = HashCode.Combine(RuntimeHelpers.GetHashCode(r), r.Transform.Version, r.Color, r.Emission, r.Shape, r.Size, r.Center, r.GameObject.Layer);
+            sum += (long)h * 0x9E3779B1L;
+        }
+        return (sum, members);
+    }
+
+    private void Rebuild(IReadOnlyList<MeshRenderer> renderers)
+    {
+        Unload();
+        _merger.Clear();
+        ShapeCount = 0;
+        VertexCount = 0;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled || !StaticMerger.CanMerge(r))
+            {
+                continue;
+            }
+            _merger.Add(r.Shape, r.Size, r.Center, r.Transform.LocalToWorld, r.Color, r.Emission, r.GameObject.Layer);
+            ShapeCount++;
+        }
+        var chunks = _merger.Chunks;
+        for (var i = 0; i < chunks.Count; i++)
+        {
+            if (chunks[i].VertexCount > 0)
+            {
+                _pieces.Add(new Piece(Upload(chunks[i]), chunks[i].Bounds, chunks[i].Layer));
+                VertexCount += chunks[i].VertexCount;
+            }
+        }
+        // The vertex lists are on the GPU now; the CPU copies would only hold memory.
+        _merger.Clear();
+        Builds++;
+    }
+
+    private static Mesh Upload(MergedChunk chunk)
+    {
+        var mesh = new Mesh(chunk.VertexCount, chunk.Indices.Count / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        var vertices = mesh.VerticesAs<Vector3>();
+        var normals = mesh.NormalsAs<Vector3>();
+        for (var i = 0; i < chunk.VertexCount; i++)
+        {
+            vertices[i] = chunk.Positions[i];
+            normals[i] = chunk.Normals[i];
+        }
+        var colors = mesh.ColorsAs<byte>();
+        for (var i = 0; i < chunk.Colors.Count; i++)
+        {
+            colors[i] = chunk.Colors[i];
+        }
+        var indices = mesh.IndicesAs<ushort>();
+        for (var i = 0; i < chunk.Indices.Count; i++)
+        {
+            indices[i] = chunk.Indices[i];
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private void Unload()
+    {
+        for (var i = 0; i < _pieces.Count; i++)
+        {
+            Raylib.UnloadMesh(_pieces[i].Mesh);
+        }
+        _pieces.Clear();
+    }
+
+    private readonly record struct Piece(Mesh Mesh, Bounds Bounds, int Layer);
+}
