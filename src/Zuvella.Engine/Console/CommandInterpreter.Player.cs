@@ -40,8 +40,19 @@ public sealed partial class CommandInterpreter
         }
         player.Transform.LocalRotation = MathUtil.FromEulerDegrees(0f, yaw, 0f);
         head.Transform.LocalRotation = MathUtil.FromEulerDegrees(pitch, 0f, 0f);
+        NotifyPosed(player);
         Print($"yaw {ValueText.Number(yaw)} pitch {ValueText.Number(pitch)}");
         return true;
+    }
+
+    // The player's look keeps target rotations of its own; without this it would turn straight back.
+    private static void NotifyPosed(GameObject player)
+    {
+        var components = player.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            (components[i] as IExternalPoseListener)?.PoseChangedExternally();
+        }
     }
 
     private bool TryPlayer(out GameObject player, out string error)

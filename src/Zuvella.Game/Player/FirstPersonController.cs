@@ -17,7 +17,7 @@ namespace Zuvella.Game.Player;
 /// the player does to it (aiming, items, doors, locks, hiding, eating, the objective) and the
 /// two ends of a level. This part holds movement, look, stamina and the settings.
 /// </summary>
-public sealed partial class FirstPersonController : Component
+public sealed partial class FirstPersonController : Component, IExternalPoseListener
 {
     public const float WalkSpeed = 4.2f;
     public const float RunSpeed = 7.0f;
@@ -151,6 +151,9 @@ public sealed partial class FirstPersonController : Component
         sensitivitySlider.Value = 5f;
         sensitivitySlider.Value = Prefs.GetFloat(SensitivityKey);
     }
+
+    /// <summary>Placed by a tool (the console's face): the look starts again from the new pose.</summary>
+    public void PoseChangedExternally() => m_MouseLook.Attach(Transform, playerCamera.Transform);
 
     public void UpdateSensitOptions()
     {
