@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Zuvella.Engine.Core;
 using Zuvella.Engine.Web;
+using Zuvella.Tests.Shared;
 
 namespace Zuvella.Engine.Tests.Web;
 

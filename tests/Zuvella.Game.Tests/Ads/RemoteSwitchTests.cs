@@ -1,6 +1,7 @@
 using System.Text;
 using Zuvella.Game.Ads;
-using Reply = Zuvella.Game.Tests.Ads.LoopbackHttpServer.Reply;
+using Zuvella.Tests.Shared;
+using Reply = Zuvella.Tests.Shared.LoopbackHttpServer.Reply;
 
 namespace Zuvella.Game.Tests.Ads;
 
