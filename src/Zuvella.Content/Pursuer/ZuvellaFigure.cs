@@ -32,8 +32,12 @@ public static class ZuvellaFigure
 
     public const float HitVolumeHeight = 2.1f;
 
-    /// <summary>Her arrow hangs over her head, under the lowest ceiling, seen only by the map camera.</summary>
-    public const float ArrowHeight = 2.3f;
+    /// <summary>
+    /// Her arrow hangs over her head, seen only by the map camera. That camera draws no more than
+    /// about 2.2 above the player's floor (higher would bring the next floor's slab over the map),
+    /// and the floor markers shown at the arrow land at the same height on the player's storey.
+    /// </summary>
+    public const float ArrowHeight = 2.0f;
 
     private static readonly Rgba Dress = new(34, 30, 38);
     private static readonly Rgba Shawl = new(78, 64, 54);

@@ -36,6 +36,7 @@ public sealed partial class AutopilotControl
     private int _stuckCount;
     private long _lastWalkFrame = -2;
     private float _unstickUntil;
+    private long _runKeptFrame = -1;
     private Vector3 _unstickDirection;
 
     /// <summary>A line about the walk for traces: the corner it heads for and the route's length.</summary>
@@ -541,6 +542,20 @@ public sealed partial class AutopilotControl
         if (run.IsPressed)
         {
             _input.Strafe = 0f;
+            _runKeptFrame = Time.FrameCount;
+        }
+    }
+
+    /// <summary>
+    /// A held run drives straight ahead whatever the stick says, so it is only for the frame
+    /// a straight leg asked for it. Anything else this frame (backing off a door, a shuffle,
+    /// a new goal behind us) would have the player charge into whatever is in front instead.
+    /// </summary>
+    private void LetGoOfStrayRun()
+    {
+        if (_runKeptFrame != Time.FrameCount)
+        {
+            ReleaseRun();
         }
     }
 

@@ -119,8 +119,13 @@ public sealed partial class AutopilotControl : Component
         }
         _input.Joystick = Menu.SelectControlScript.controlType != 0;
         EnsureLookWorks();
+        Decide();
+        LetGoOfStrayRun();
+    }
 
-        if (p.isHidden)
+    private void Decide()
+    {
+        if (_player!.isHidden)
         {
             WhileHidden();
             return;

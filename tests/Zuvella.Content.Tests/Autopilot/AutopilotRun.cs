@@ -2,6 +2,7 @@ using Zuvella.Content.Levels;
 using Zuvella.Engine.Core;
 using Zuvella.Game;
 using Zuvella.Game.Autopilot;
+using Zuvella.Game.Menu;
 using Zuvella.Game.Player;
 using Zuvella.Game.Pursuer;
 
@@ -23,13 +24,18 @@ internal sealed class AutopilotRun
 
     public FirstPersonController Player { get; }
 
-    public static AutopilotRun Play(int level, bool passive, int seed, double maxSeconds)
+    /// <param name="lookScheme">The stored "ContrType" the level's control switch picks up: 0 swipe, 1 stick.</param>
+    public static AutopilotRun Play(int level, bool passive, int seed, double maxSeconds, int lookScheme = 0)
     {
         RunValues.Reset();
         ZuvellaControl.passive = passive;
         try
         {
             var engine = new GameEngine(new EngineOptions { Seed = seed });
+            if (lookScheme != 0)
+            {
+                engine.Prefs.SetInt(PreferenceKeys.ContrType, lookScheme);
+            }
             GameScenes.RegisterLevels(engine);
             engine.Scenes.LoadImmediately(GameScenes.SceneName(level));
             AutopilotControl.Attach(engine);

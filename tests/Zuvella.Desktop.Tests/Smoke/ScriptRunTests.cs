@@ -1,10 +1,12 @@
+using System.Text.Json;
 using Zuvella.Desktop.Tests.Support;
 
 namespace Zuvella.Desktop.Tests.Smoke;
 
 /// <summary>
 /// <c>--script</c> through the real executable: the example scripts in scripts/ against the
-/// demo, and the exit codes and output lines CI relies on.
+/// demo, the whole path of the real game from its splash, and the exit codes and output
+/// lines CI relies on.
 /// </summary>
 public sealed class ScriptRunTests : IDisposable
 {
@@ -49,6 +51,23 @@ public sealed class ScriptRunTests : IDisposable
         var stored = File.ReadAllText(Prefs);
         Assert.Contains("ScriptCheck.Level", stored, StringComparison.Ordinal);
         Assert.Contains("ScriptCheck.Volume", stored, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_full_path_from_the_splash_to_the_second_level_runs_on_a_fresh_store_and_keeps_the_choices()
+    {
+        // No --scene: the game starts where a player's does, on its splash, and the store does not exist yet.
+        Assert.False(File.Exists(Prefs));
+        var (code, stdout, stderr) = _game.Run("--headless", "--prefs", Prefs, "--seed", "4", "--script", Path.Combine(DesktopProcess.ScriptsFolder(), "full-path.txt"));
+
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        Assert.DoesNotContain(" FAIL, ", stdout, StringComparison.Ordinal);
+        using var stored = JsonDocument.Parse(File.ReadAllText(Prefs));
+        var ints = stored.RootElement.GetProperty("ints");
+        Assert.Equal(
+            (1, 1, 1, 1),
+            (ints.GetProperty("CompletedLevels").GetInt32(), ints.GetProperty("Language").GetInt32(),
+                ints.GetProperty("ContrType").GetInt32(), ints.GetProperty("1stTimeInGame").GetInt32()));
     }
 
     [Theory]
