@@ -11,6 +11,9 @@ internal sealed class Lifecycle
 {
     private static readonly ConcurrentDictionary<Type, Hooks> HooksByType = new();
 
+    // Made with the type: a lambda's cached delegate would be made by the first destroy, mid-level.
+    private static readonly Predicate<Component> IsDestroyed = static c => c.IsDestroyed;
+
     private readonly GameEngine _engine;
     private readonly List<Component> _updaters = [];
     private readonly List<Component> _fixedUpdaters = [];
@@ -231,10 +234,10 @@ internal sealed class Lifecycle
             return;
         }
         _needsCompaction = false;
-        _updaters.RemoveAll(static c => c.IsDestroyed);
-        _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
-        _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
-        _pendingStart.RemoveAll(static c => c.IsDestroyed);
+        _updaters.RemoveAll(IsDestroyed);
+        _fixedUpdaters.RemoveAll(IsDestroyed);
+        _lateUpdaters.RemoveAll(IsDestroyed);
+        _pendingStart.RemoveAll(IsDestroyed);
     }
 
     private static Hooks FindHooks(Type type)

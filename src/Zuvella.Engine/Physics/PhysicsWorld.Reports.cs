@@ -10,9 +10,13 @@ namespace Zuvella.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    // Room for this many colliders in one trigger before its lists grow: a door swinging into a
+    // trigger it never touched before must not cost an allocation mid-level.
+    private const int TriggerContentsCapacity = 32;
+
     private readonly List<PendingEvent> _pendingEvents = [];
-    private readonly List<IDynamicTreeProxy> _candidates = [];
-    private readonly List<Collider> _insideNow = [];
+    private readonly List<IDynamicTreeProxy> _candidates = new(TriggerContentsCapacity);
+    private readonly List<Collider> _insideNow = new(TriggerContentsCapacity);
 
     private enum EventKind
     {

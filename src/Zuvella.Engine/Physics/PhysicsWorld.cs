@@ -154,7 +154,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         body.ApplyMass();
         if (c.IsTrigger && !_triggers.Contains(c))
         {
-            _triggers.Add(c);
+            AddTrigger(c);
         }
         else if (!c.IsTrigger && _triggers.Remove(c))
         {
@@ -234,8 +234,14 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         body.ApplyMass();
         if (c.IsTrigger)
         {
-            _triggers.Add(c);
+            AddTrigger(c);
         }
+    }
+
+    private void AddTrigger(Collider c)
+    {
+        c.Inside.EnsureCapacity(TriggerContentsCapacity);
+        _triggers.Add(c);
     }
 
     private void DetachCollider(Collider c)
