@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zuvella.Engine.Core;
+using Zuvella.Engine.Navigation;
 using Zuvella.Game.House;
 using Zuvella.Game.Pursuer;
 
@@ -14,6 +15,7 @@ public sealed partial class AutopilotControl
 {
     private const float ThrowRange = 8f;
     private const float BedRange = 7f;
+    private const float CalmKeepAway = 7f;
 
     private float _hiddenSince;
     private bool _aimingThrow;
@@ -42,7 +44,11 @@ public sealed partial class AutopilotControl
             {
                 CancelThrow();
             }
-            return false;
+            // Her hunt is over but she is still close: the errand waits until she has walked off,
+            // since one sight of us starts the next.
+            return !ZuvellaControl.passive && _zuvella is { IsDestroyed: false } z && !z.isStunned
+                && MathF.Abs(z.Transform.Position.Y - Feet.Y) < 1.6f && DistanceToHer() < CalmKeepAway
+                && FleeStep(DistanceToHer());
         }
         var p = _player!;
         var d = DistanceToHer();
@@ -71,7 +77,7 @@ public sealed partial class AutopilotControl
             WalkInto(bed);
             return true;
         }
-        return false;
+        return FleeStep(d);
     }
 
     /// <summary>A hiding place within a few steps that she is not standing nearer to.</summary>
@@ -98,13 +104,25 @@ public sealed partial class AutopilotControl
                 continue;
             }
             var mine = Flat(bp - at).Length();
-            if (mine < bestD && Flat(bp - her).Length() > mine + 1f)
+            if (mine < bestD && Flat(bp - her).Length() > mine + 1f && BedWayOpen(at, bp, mine, Vector3.Distance(bp, her) - mine - 1f))
             {
                 bestD = mine;
                 best = b;
             }
         }
         return best;
+    }
+
+    /// <summary>A bed close as the crow flies may be a locked door or a long way round away.</summary>
+    /// <param name="spare">How much further she is from the bed than we are: a closed door on the way costs about four of it.</param>
+    private bool BedWayOpen(Vector3 at, Vector3 bed, float straight, float spare)
+    {
+        if (Engine.Navigation is not { } nav || nav.FindPath(at, bed, _fleePath) != NavPathStatus.Complete)
+        {
+            return false;
+        }
+        return FleePathClear(_zuvella!.Transform.Position, 0f, out var length, out var closedDoors)
+            && length < (straight * 1.5f) + 1f && closedDoors * 4f < spare;
     }
 
     private void WhileHidden()

@@ -414,7 +414,8 @@ public sealed partial class AutopilotControl
         LookAt(leafAt);
         if (ReferenceEquals(p.targetDoor, door) && !door.isOpen && TryClick(lc.doorButtonObject))
         {
-            _doorSettleUntil = (float)Time.Time + 1.0f;
+            // With her on our heels, through as soon as the leaf is half open rather than standing for it.
+            _doorSettleUntil = (float)Time.Time + (Threatened() ? 0.45f : 1.0f);
             _doorWorkSince = -1f;
         }
     }
@@ -529,8 +530,9 @@ public sealed partial class AutopilotControl
         }
         var corner = _corners[_cornerIndex];
         var threatened = Threatened();
-        var want = distance > (threatened ? 1.6f : 3.5f) && !lastLeg && YawError(corner) < 8f
-            && p.stamina > p.maxStamina * (run.IsPressed ? 0.08f : threatened ? 0.2f : 0.5f);
+        // Running from her, the last leg is run too: walking it is where she closes in.
+        var want = distance > (_fleeing ? 1f : threatened ? 1.6f : 3.5f) && (!lastLeg || _fleeing) && YawError(corner) < 8f
+            && p.stamina > p.maxStamina * (run.IsPressed ? (_fleeing ? 0.05f : 0.08f) : _fleeing ? 0.1f : threatened ? 0.2f : 0.5f);
         if (want && !run.IsPressed)
         {
             run.PointerDown();

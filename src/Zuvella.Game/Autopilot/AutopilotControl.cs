@@ -60,6 +60,7 @@ public sealed partial class AutopilotControl : Component
         Lock,
         Bed,
         Throwable,
+        Flee,
     }
 
     /// <summary>What the autopilot is after now, for logs and the console.</summary>
@@ -172,6 +173,7 @@ public sealed partial class AutopilotControl : Component
         _throwables.Remove(_activateItem!);
         _givenUp.Clear();
         CollectDoors();
+        CollectFleePoints();
         SetGoal(Goal.None, null);
         _nextEatAt = 0f;
         _nextClickAt = 0f;
