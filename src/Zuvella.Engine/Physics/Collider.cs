@@ -22,28 +22,14 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => _isTrigger;
-        set
-        {
-            if (_isTrigger != value)
-            {
-                _isTrigger = value;
-                ShapeChanged();
-            }
-        }
+        set => SetShapeValue(ref _isTrigger, value);
     }
 
     /// <summary>Offset of the volume in the object's local frame.</summary>
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            if (_center != value)
-            {
-                _center = value;
-                ShapeChanged();
-            }
-        }
+        set => SetShapeValue(ref _center, value);
     }
 
     public int Layer => GameObject.Layer;
@@ -79,7 +65,18 @@ public abstract class Collider : Component
         }
     }
 
-    protected void ShapeChanged()
+    /// <summary>Sets a value the body's shape is made from, and rebuilds the shape when it changed.</summary>
+    protected void SetShapeValue<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+        field = value;
+        ShapeChanged();
+    }
+
+    private void ShapeChanged()
     {
         if (Body is not null)
         {
