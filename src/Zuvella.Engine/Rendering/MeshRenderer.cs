@@ -22,6 +22,12 @@ public sealed class MeshRenderer : Component
     /// <summary>Static geometry may be merged into batches by the renderer; it must not move.</summary>
     public bool IsStatic { get; set; }
 
+    /// <summary>A mesh of the game's own builders drawn instead of <see cref="Shape"/>, scaled by <see cref="Size"/>; null for the primitive.</summary>
+    public MeshData? Mesh { get; set; }
+
+    /// <summary>The surface's texture and finish; null draws the flat <see cref="Color"/>.</summary>
+    public SurfaceMaterial? Material { get; set; }
+
     protected internal override void OnEnable() => Engine.RenderersInternal.Add(this);
 
     protected internal override void OnDisable() => Engine.RenderersInternal.Remove(this);
