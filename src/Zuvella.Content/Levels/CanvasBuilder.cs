@@ -1,5 +1,5 @@
-using Zuvella.Content.Strings;
 using System.Numerics;
+using Zuvella.Content.Strings;
 using Zuvella.Engine.Core;
 using Zuvella.Engine.Input;
 using Zuvella.Engine.Rendering;

@@ -1,6 +1,6 @@
-using Zuvella.Content.Pursuer;
 using System.Numerics;
 using Zuvella.Content.House;
+using Zuvella.Content.Pursuer;
 using Zuvella.Engine.Core;
 using Zuvella.Engine.Rendering;
 using Zuvella.Game.House;

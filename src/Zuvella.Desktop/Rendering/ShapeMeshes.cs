@@ -49,14 +49,14 @@ internal sealed unsafe class ShapeMeshes : IDisposable
                 into[0] = Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * Matrix4x4.CreateScale(size.X, size.Y, size.X) * at;
                 return 1;
             case MeshShape.Capsule:
-            {
-                var d = size.X;
-                var tube = MathF.Max(size.Y - d, 0f);
-                into[0] = Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * Matrix4x4.CreateScale(d, tube, d) * at;
-                into[1] = Matrix4x4.CreateScale(d) * Matrix4x4.CreateTranslation(0f, tube / 2f, 0f) * at;
-                into[2] = Matrix4x4.CreateScale(d) * Matrix4x4.CreateTranslation(0f, -tube / 2f, 0f) * at;
-                return 3;
-            }
+                {
+                    var d = size.X;
+                    var tube = MathF.Max(size.Y - d, 0f);
+                    into[0] = Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * Matrix4x4.CreateScale(d, tube, d) * at;
+                    into[1] = Matrix4x4.CreateScale(d) * Matrix4x4.CreateTranslation(0f, tube / 2f, 0f) * at;
+                    into[2] = Matrix4x4.CreateScale(d) * Matrix4x4.CreateTranslation(0f, -tube / 2f, 0f) * at;
+                    return 3;
+                }
             case MeshShape.Plane:
                 into[0] = Matrix4x4.CreateScale(size.X, 1f, size.Z) * at;
                 return 1;
