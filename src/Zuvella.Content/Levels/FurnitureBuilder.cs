@@ -22,21 +22,21 @@ internal static class FurnitureBuilder
         switch (p.Furniture)
         {
             case "bed":
-                Solid(kit, parent, "Bed Frame", c, foot with { Y = 0.45f }, Palette.DarkWood);
-                kit.Box(parent, "Mattress", c + new Vector3(0f, 0.54f, 0f), foot with { Y = 0.18f } - new Vector3(0.1f, 0f, 0.1f), Palette.Linen, solid: false, layer: GameLayers.Furniture);
-                kit.Box(parent, "Blanket", c + new Vector3(0f, 0.64f, 0f), foot with { Y = 0.04f } * new Vector3(1.02f, 1f, 0.6f), Palette.Fabric, solid: false, layer: GameLayers.Furniture);
+                Solid(kit, parent, "Bed Frame", c, foot with { Y = 0.45f }, Rgba.White, material: Surfaces.Walnut);
+                kit.Box(parent, "Mattress", c + new Vector3(0f, 0.54f, 0f), foot with { Y = 0.18f } - new Vector3(0.1f, 0f, 0.1f), Rgba.White, solid: false, layer: GameLayers.Furniture, material: Surfaces.Linen);
+                kit.Box(parent, "Blanket", c + new Vector3(0f, 0.64f, 0f), foot with { Y = 0.04f } * new Vector3(1.02f, 1f, 0.6f), Rgba.White, solid: false, layer: GameLayers.Furniture, material: Surfaces.Blanket);
                 break;
             case "wardrobe":
-                Solid(kit, parent, "Wardrobe", c, foot with { Y = 2.1f }, Palette.OldWood);
+                Solid(kit, parent, "Wardrobe", c, foot with { Y = 2.1f }, Rgba.White, material: Surfaces.Walnut);
                 kit.Box(parent, "Wardrobe Crack", c + new Vector3(0f, 1.05f, 0f), new Vector3(foot.X + 0.02f, 1.9f, 0.02f), new Rgba(6, 4, 3), solid: false, layer: GameLayers.Furniture);
                 break;
             case "table":
-                kit.Box(parent, "Table Top", c + new Vector3(0f, 0.76f, 0f), foot with { Y = 0.06f }, Palette.Oak, solid: false, layer: GameLayers.Furniture);
+                kit.Box(parent, "Table Top", c + new Vector3(0f, 0.76f, 0f), foot with { Y = 0.06f }, Rgba.White, solid: false, layer: GameLayers.Furniture, material: Surfaces.Oak);
                 Solid(kit, parent, "Table", c, foot with { Y = 0.79f }, Palette.Oak, visible: false);
                 for (var i = 0; i < 4; i++)
                 {
                     var leg = new Vector3(((i % 2) - 0.5f) * (foot.X - 0.1f), 0.37f, ((i / 2) - 0.5f) * (foot.Z - 0.1f));
-                    kit.Box(parent, "Table Leg", c + leg, new Vector3(0.06f, 0.73f, 0.06f), Palette.DarkWood, solid: false, layer: GameLayers.Furniture);
+                    kit.Box(parent, "Table Leg", c + leg, new Vector3(0.06f, 0.73f, 0.06f), Rgba.White, solid: false, layer: GameLayers.Furniture, material: Surfaces.Walnut);
                 }
                 break;
             case "chair":
@@ -46,28 +46,28 @@ internal static class FurnitureBuilder
                     for (var z = 0; z < p.Depth; z++)
                     {
                         var at = new Vector3(p.MinColumn + x + 0.5f, y, p.MinRow + z + 0.5f);
-                        kit.Box(parent, "Seat", at + new Vector3(0f, 0.45f, 0f), new Vector3(0.44f, 0.05f, 0.44f), Palette.Oak, solid: false, layer: GameLayers.Furniture);
-                        kit.Box(parent, "Chair Back", at + new Vector3(0f, 0.72f, -0.2f), new Vector3(0.44f, 0.5f, 0.05f), Palette.OldWood, solid: false, layer: GameLayers.Furniture);
+                        kit.Box(parent, "Seat", at + new Vector3(0f, 0.45f, 0f), new Vector3(0.44f, 0.05f, 0.44f), Rgba.White, solid: false, layer: GameLayers.Furniture, material: Surfaces.Oak);
+                        kit.Box(parent, "Chair Back", at + new Vector3(0f, 0.72f, -0.2f), new Vector3(0.44f, 0.5f, 0.05f), Rgba.White.Scaled(0.8f), solid: false, layer: GameLayers.Furniture, material: Surfaces.Oak);
                     }
                 }
                 break;
             case "counter":
-                Solid(kit, parent, "Counter", c, foot with { Y = 0.92f }, new Rgba(70, 66, 60));
-                kit.Box(parent, "Counter Top", c + new Vector3(0f, 0.94f, 0f), foot with { Y = 0.04f }, new Rgba(110, 104, 96), solid: false, layer: GameLayers.Furniture);
+                Solid(kit, parent, "Counter", c, foot with { Y = 0.92f }, Rgba.White, material: Surfaces.PaintedCream);
+                kit.Box(parent, "Counter Top", c + new Vector3(0f, 0.94f, 0f), foot with { Y = 0.04f }, Rgba.White.Scaled(0.8f), solid: false, layer: GameLayers.Furniture, material: Surfaces.Walnut);
                 break;
             case "shelf":
-                Solid(kit, parent, "Shelf", c, foot with { Y = 1.9f }, Palette.DarkWood);
+                Solid(kit, parent, "Shelf", c, foot with { Y = 1.9f }, Rgba.White, material: Surfaces.Walnut);
                 for (var i = 0; i < 4; i++)
                 {
                     kit.Box(parent, "Books", c + new Vector3(0f, 0.35f + (i * 0.45f), 0f), new Vector3(foot.X * 0.9f, 0.26f, foot.Z + 0.04f), i % 2 == 0 ? new Rgba(70, 30, 28) : new Rgba(40, 46, 60), solid: false, layer: GameLayers.Furniture);
                 }
                 break;
             case "sofa":
-                Solid(kit, parent, "Sofa", c, foot with { Y = 0.5f }, Palette.Fabric);
-                kit.Box(parent, "Sofa Back", c + new Vector3(-foot.X / 2f + 0.12f, 0.75f, 0f), new Vector3(0.22f, 0.6f, foot.Z), Palette.Fabric.Scaled(0.8f), solid: false, layer: GameLayers.Furniture);
+                Solid(kit, parent, "Sofa", c, foot with { Y = 0.5f }, Rgba.White, material: Surfaces.SofaGreen);
+                kit.Box(parent, "Sofa Back", c + new Vector3(-foot.X / 2f + 0.12f, 0.75f, 0f), new Vector3(0.22f, 0.6f, foot.Z), Rgba.White.Scaled(0.8f), solid: false, layer: GameLayers.Furniture, material: Surfaces.SofaGreen);
                 break;
             case "fireplace":
-                Solid(kit, parent, "Fireplace", c, foot with { Y = 1.2f }, Palette.Stone);
+                Solid(kit, parent, "Fireplace", c, foot with { Y = 1.2f }, Rgba.White, material: Surfaces.Brick);
                 // The embers breathe with their light, so they are drawn on their own, not merged.
                 var embers = kit.Shape(parent, "Embers", MeshShape.Box, c + new Vector3(0f, 0.15f, 0f), new Vector3(foot.X * 0.6f, 0.1f, foot.Z + 0.02f), new Rgba(200, 60, 20),
                     emission: 1.4f, layer: GameLayers.Furniture, isStatic: false).GetComponent<MeshRenderer>();
@@ -88,7 +88,7 @@ internal static class FurnitureBuilder
                 kit.Box(parent, "Water", c + new Vector3(0f, 0.58f, 0f), foot with { Y = 0.02f } * 0.85f, new Rgba(40, 52, 44), solid: false, layer: GameLayers.Furniture);
                 break;
             default:
-                Solid(kit, parent, "Crate", c, foot with { Y = 0.9f }, new Rgba(80, 62, 40));
+                Solid(kit, parent, "Crate", c, foot with { Y = 0.9f }, Rgba.White, material: Surfaces.WeatheredWood);
                 break;
         }
         if (p.Hides)
@@ -97,9 +97,9 @@ internal static class FurnitureBuilder
         }
     }
 
-    private static void Solid(SceneKit kit, GameObject parent, string name, Vector3 floorCenter, Vector3 size, Rgba color, bool visible = true)
+    private static void Solid(SceneKit kit, GameObject parent, string name, Vector3 floorCenter, Vector3 size, Rgba color, bool visible = true, SurfaceMaterial? material = null)
     {
-        var o = kit.Box(parent, name, floorCenter + new Vector3(0f, size.Y / 2f, 0f), size, color, solid: true, layer: GameLayers.Furniture);
+        var o = kit.Box(parent, name, floorCenter + new Vector3(0f, size.Y / 2f, 0f), size, color, solid: true, layer: GameLayers.Furniture, material: material);
         o.GetComponent<MeshRenderer>()!.Enabled = visible;
     }
 

@@ -66,21 +66,18 @@ internal sealed class HouseBuilder(SceneKit kit, HousePlan plan)
 
     private float Y(int storey) => plan.Storeys[storey].FloorHeight;
 
-    private Rgba FloorColor(int storey, int x, int z)
+    /// <summary>What a floor cell is covered with, and a per-room shade so a doorway reads as a change of room.</summary>
+    private (SurfaceMaterial Material, Rgba Shade) FloorLook(int storey, int x, int z)
     {
         var kind = plan.KindAt(storey, x, z);
-        if (kind is CellKind.Yard or CellKind.Home || plan.RoomAt(storey, x, z) is { IsOutdoor: true })
+        var room = plan.RoomAt(storey, x, z);
+        if (kind is CellKind.Yard or CellKind.Home || room is { IsOutdoor: true })
         {
-            return Palette.Grass;
+            return (Surfaces.Grass, Rgba.White);
         }
-        var room = plan.RoomAt(storey, x, z)?.Id;
-        if (room is "kitchen" or "bathroom" or "laundry")
-        {
-            return Palette.Tiles;
-        }
-        // Boards worn differently in every room, so a doorway reads as a change of room.
-        var wear = room is null ? 1f : 0.82f + (0.06f * (HouseTrim.Hash(room.Length, room[0], storey) % 5));
-        return storey == 0 ? Palette.CellarFloor : Palette.Planks.Scaled(wear);
+        var id = room?.Id;
+        var wear = id is null ? 1f : 0.86f + (0.05f * (HouseTrim.Hash(id.Length, id[0], storey) % 5));
+        return (RoomLook.For(id ?? (storey == 0 ? "cellar" : null)).Floor, Rgba.White.Scaled(wear));
     }
 
     private bool HasFloor(int storey, int x, int z) =>
@@ -103,14 +100,14 @@ internal sealed class HouseBuilder(SceneKit kit, HousePlan plan)
                     x++;
                     continue;
                 }
-                var color = FloorColor(s.Index, x, z);
+                var look = FloorLook(s.Index, x, z);
                 var end = x;
-                while (end + 1 < s.Width && HasFloor(s.Index, end + 1, z) && FloorColor(s.Index, end + 1, z) == color)
+                while (end + 1 < s.Width && HasFloor(s.Index, end + 1, z) && FloorLook(s.Index, end + 1, z) == look)
                 {
                     end++;
                 }
                 var len = end - x + 1;
-                kit.Box(parent, "Floor", new Vector3(x + (len / 2f), s.FloorHeight - (t / 2f), z + 0.5f), new Vector3(len, t, 1f), color);
+                kit.Box(parent, "Floor", new Vector3(x + (len / 2f), s.FloorHeight - (t / 2f), z + 0.5f), new Vector3(len, t, 1f), look.Shade, material: look.Material);
                 x = end + 1;
             }
         }
@@ -122,7 +119,9 @@ internal sealed class HouseBuilder(SceneKit kit, HousePlan plan)
     private void Walls(GameObject parent, PlanStorey s)
     {
         var h = plan.WallHeight;
-        var color = s.Index switch { 0 => Palette.Stone, 1 => Palette.Wallpaper, _ => Palette.WallpaperUpper };
+        // The core of a wall is bare plaster or stone; each room's paper is hung on its faces by the trim.
+        var color = Rgba.White.Scaled(0.8f);
+        var core = s.Index == 0 ? Surfaces.Rubble : Surfaces.PlasterGrey;
         var used = new bool[s.Width, s.RowCount];
         for (var z = 0; z < s.RowCount; z++)
         {
@@ -142,7 +141,7 @@ internal sealed class HouseBuilder(SceneKit kit, HousePlan plan)
                 if (end > x)
                 {
                     var len = end - x + 1;
-                    kit.Box(parent, "Wall", new Vector3(x + (len / 2f), s.FloorHeight + (h / 2f), z + 0.5f), new Vector3(len, h, 1f), color);
+                    kit.Box(parent, "Wall", new Vector3(x + (len / 2f), s.FloorHeight + (h / 2f), z + 0.5f), new Vector3(len, h, 1f), color, material: core);
                     for (var i = x; i <= end; i++)
                     {
                         used[i, z] = true;
@@ -167,7 +166,7 @@ internal sealed class HouseBuilder(SceneKit kit, HousePlan plan)
                     end++;
                 }
                 var len = end - z + 1;
-                kit.Box(parent, "Wall", new Vector3(x + 0.5f, s.FloorHeight + (h / 2f), z + (len / 2f)), new Vector3(1f, h, len), color);
+                kit.Box(parent, "Wall", new Vector3(x + 0.5f, s.FloorHeight + (h / 2f), z + (len / 2f)), new Vector3(1f, h, len), color, material: core);
                 z = end + 1;
             }
         }
@@ -197,7 +196,7 @@ internal sealed class HouseBuilder(SceneKit kit, HousePlan plan)
                     end++;
                 }
                 var len = end - x + 1;
-                kit.Box(parent, "Ceiling", new Vector3(x + (len / 2f), s.FloorHeight + plan.WallHeight + (t / 2f), z + 0.5f), new Vector3(len, t, 1f), Palette.Plaster, layer: GameLayers.Ceilings);
+                kit.Box(parent, "Ceiling", new Vector3(x + (len / 2f), s.FloorHeight + plan.WallHeight + (t / 2f), z + 0.5f), new Vector3(len, t, 1f), Rgba.White, layer: GameLayers.Ceilings, material: Surfaces.Plaster);
                 x = end + 1;
             }
         }
@@ -207,10 +206,24 @@ internal sealed class HouseBuilder(SceneKit kit, HousePlan plan)
     {
         var y = Y(d.Storey);
         var h = plan.WallHeight;
-        var wallColor = d.Storey switch { 0 => Palette.Stone, 1 => Palette.Wallpaper, _ => Palette.WallpaperUpper };
         var c = new Vector3(d.Column + 0.5f, y, d.Row + 0.5f);
         var lintel = h - DoorHeight - 0.05f;
-        kit.Box(parent, "Lintel", c + new Vector3(0f, DoorHeight + 0.05f + (lintel / 2f), 0f), new Vector3(1f, lintel, 1f), wallColor);
+        kit.Box(parent, "Lintel", c + new Vector3(0f, DoorHeight + 0.05f + (lintel / 2f), 0f), new Vector3(1f, lintel, 1f), Rgba.White.Scaled(0.8f),
+            material: d.Storey == 0 ? Surfaces.Rubble : Surfaces.PlasterGrey);
+        // A painted architrave round the opening on both faces.
+        var alongAxis = d.AlongX ? Vector3.UnitX : Vector3.UnitZ;
+        var acrossAxis = d.AlongX ? Vector3.UnitZ : Vector3.UnitX;
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var face = c + (acrossAxis * (side * 0.52f));
+            var head = (alongAxis * 1.04f) + new Vector3(0f, 0.1f, 0f) + (acrossAxis * 0.04f);
+            kit.Dress(parent, "Architrave", face + new Vector3(0f, DoorHeight + 0.05f, 0f), head, Surfaces.Walnut, 0.9f);
+            for (var jamb = -1; jamb <= 1; jamb += 2)
+            {
+                var post = (alongAxis * 0.08f) + new Vector3(0f, DoorHeight + 0.05f, 0f) + (acrossAxis * 0.04f);
+                kit.Dress(parent, "Architrave", face + (alongAxis * (jamb * 0.48f)) + new Vector3(0f, (DoorHeight + 0.05f) / 2f, 0f), post, Surfaces.Walnut, 0.9f);
+            }
+        }
 
         // The doorway trigger spans the opening and a step into each room, so she opens it in stride.
         var reach = d.AlongX ? new Vector3(1f, 2.2f, 2.6f) : new Vector3(2.6f, 2.2f, 1f);
@@ -229,7 +242,8 @@ internal sealed class HouseBuilder(SceneKit kit, HousePlan plan)
         {
             r.Size = size;
             r.Center = center;
-            r.Color = d.IsFront ? Palette.Oak : Palette.OldWood;
+            r.Color = d.IsFront ? new Rgba(150, 70, 60) : Rgba.White;
+            r.Material = Surfaces.DoorWood;
         });
         leaf.AddComponent<BoxCollider>(b =>
         {
@@ -244,8 +258,8 @@ internal sealed class HouseBuilder(SceneKit kit, HousePlan plan)
         var across = d.AlongX ? Vector3.UnitZ : Vector3.UnitX;
         kit.Part(leaf, "Knob", MeshShape.Sphere, (along * 0.78f) + new Vector3(0f, 1.0f, 0f) + (across * 0.07f), new Vector3(0.07f), Palette.Brass);
         kit.Part(leaf, "Knob", MeshShape.Sphere, (along * 0.78f) + new Vector3(0f, 1.0f, 0f) - (across * 0.07f), new Vector3(0.07f), Palette.Brass);
-        kit.Part(leaf, "Panel", MeshShape.Box, (along * 0.45f) + new Vector3(0f, 1.55f, 0f), (along * 0.6f) + new Vector3(0f, 0.6f, 0f) + (across * 0.09f), Palette.DarkWood);
-        kit.Part(leaf, "Panel", MeshShape.Box, (along * 0.45f) + new Vector3(0f, 0.6f, 0f), (along * 0.6f) + new Vector3(0f, 0.7f, 0f) + (across * 0.09f), Palette.DarkWood);
+        kit.Part(leaf, "Panel", MeshShape.Box, (along * 0.45f) + new Vector3(0f, 1.55f, 0f), (along * 0.6f) + new Vector3(0f, 0.6f, 0f) + (across * 0.09f), Rgba.White.Scaled(0.75f), material: Surfaces.DoorWood);
+        kit.Part(leaf, "Panel", MeshShape.Box, (along * 0.45f) + new Vector3(0f, 0.6f, 0f), (along * 0.6f) + new Vector3(0f, 0.7f, 0f) + (across * 0.09f), Rgba.White.Scaled(0.75f), material: Surfaces.DoorWood);
         Doors[d] = script;
         DoorLeaves[d] = leaf;
     }
@@ -270,10 +284,11 @@ internal sealed class HouseBuilder(SceneKit kit, HousePlan plan)
     {
         var y = Y(w.Storey);
         var h = plan.WallHeight;
-        var color = w.Storey switch { 0 => Palette.Stone, 1 => Palette.Wallpaper, _ => Palette.WallpaperUpper };
+        var color = Rgba.White.Scaled(0.85f);
+        var wall = w.Storey == 0 ? Surfaces.Rubble : Surfaces.PlasterGrey;
         var c = new Vector3(w.Column + 0.5f, y, w.Row + 0.5f);
-        kit.Box(parent, "Sill Wall", c + new Vector3(0f, SillHeight / 2f, 0f), new Vector3(1f, SillHeight, 1f), color);
-        kit.Box(parent, "Window Head", c + new Vector3(0f, (WindowTop + h) / 2f, 0f), new Vector3(1f, h - WindowTop, 1f), color);
+        kit.Box(parent, "Sill Wall", c + new Vector3(0f, SillHeight / 2f, 0f), new Vector3(1f, SillHeight, 1f), color, material: wall);
+        kit.Box(parent, "Window Head", c + new Vector3(0f, (WindowTop + h) / 2f, 0f), new Vector3(1f, h - WindowTop, 1f), color, material: wall);
         var across = w.InsideDx != 0;
         var pane = across ? new Vector3(0.04f, WindowTop - SillHeight, 0.9f) : new Vector3(0.9f, WindowTop - SillHeight, 0.04f);
         var mid = c + new Vector3(0f, (SillHeight + WindowTop) / 2f, 0f);
@@ -342,14 +357,14 @@ internal sealed class HouseBuilder(SceneKit kit, HousePlan plan)
             var footZ = dz > 0 ? f.MinRow : dz < 0 ? f.MaxRow + 1 : cz;
             var pos = new Vector3(footX + (dx * along), (low + top) / 2f, footZ + (dz * along));
             var size = dx != 0 ? new Vector3(tread, top - low, width) : new Vector3(width, top - low, tread);
-            kit.Box(parent, "Step", pos, size, i % 2 == 0 ? Palette.OldWood : Palette.DarkWood, solid: false);
+            kit.Box(parent, "Step", pos, size, Rgba.White.Scaled(i % 2 == 0 ? 1f : 0.85f), solid: false, material: Surfaces.Oak);
         }
         // Banisters along both long sides.
         for (var side = -1; side <= 1; side += 2)
         {
             var offset = (width / 2f) - 0.05f;
             var pos = new Vector3(cx, low + (rise / 2f) + 0.9f, cz) + (dx != 0 ? new Vector3(0f, 0f, side * offset) : new Vector3(side * offset, 0f, 0f));
-            var rail = kit.Shape(parent, "Banister", MeshShape.Box, pos, dx != 0 ? new Vector3(length, 0.06f, 0.06f) : new Vector3(0.06f, 0.06f, length), Palette.DarkWood);
+            var rail = kit.Shape(parent, "Banister", MeshShape.Box, pos, dx != 0 ? new Vector3(length, 0.06f, 0.06f) : new Vector3(0.06f, 0.06f, length), Rgba.White, material: Surfaces.Walnut);
             rail.Transform.Rotation = ramp.Transform.Rotation;
         }
 

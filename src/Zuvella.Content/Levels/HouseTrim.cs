@@ -21,11 +21,6 @@ internal sealed class HouseTrim(SceneKit kit, HousePlan plan)
         new(70, 58, 36), new(48, 56, 50), new(74, 30, 28), new(40, 40, 52), new(86, 78, 60),
     ];
 
-    private static readonly Rgba[] Rugs =
-    [
-        new(92, 34, 30), new(44, 52, 40), new(40, 42, 64), new(90, 70, 44),
-    ];
-
     public void Build(GameObject parent)
     {
         foreach (var s in plan.Storeys)
@@ -37,6 +32,44 @@ internal sealed class HouseTrim(SceneKit kit, HousePlan plan)
                 Faces(storey, s, dx, dz);
             }
             RoomRugs(storey, s);
+            CeilingSkins(storey, s);
+        }
+    }
+
+    private bool HasFloor(int storey, int x, int z) =>
+        plan.KindAt(storey, x, z) is not (CellKind.Nothing or CellKind.Opening) || char.IsLower(plan.Storeys[storey].SymbolAt(x, z));
+
+    private bool HasCeiling(int storey, int x, int z) =>
+        storey + 1 < plan.Storeys.Count && plan.KindAt(storey, x, z) is not (CellKind.Wall or CellKind.Nothing or CellKind.Yard or CellKind.Home)
+        && plan.RoomAt(storey, x, z) is not { IsOutdoor: true } && HasFloor(storey + 1, x, z);
+
+    /// <summary>
+    /// A plaster skin under the slab above each room: the slab's own top is the floorboards of
+    /// the storey above, so its underside needs its own surface.
+    /// </summary>
+    private void CeilingSkins(GameObject parent, PlanStorey s)
+    {
+        var top = s.FloorHeight + plan.WallHeight - 0.006f;
+        for (var z = 0; z < s.RowCount; z++)
+        {
+            var x = 0;
+            while (x < s.Width)
+            {
+                if (!HasCeiling(s.Index, x, z))
+                {
+                    x++;
+                    continue;
+                }
+                var look = RoomLook.For(plan.RoomAt(s.Index, x, z)?.Id ?? (s.Index == 0 ? "cellar" : null)).Ceiling;
+                var end = x;
+                while (end + 1 < s.Width && HasCeiling(s.Index, end + 1, z) && RoomLook.For(plan.RoomAt(s.Index, end + 1, z)?.Id ?? (s.Index == 0 ? "cellar" : null)).Ceiling == look)
+                {
+                    end++;
+                }
+                var len = end - x + 1;
+                kit.Dress(parent, "Ceiling Skin", new Vector3(x + (len / 2f), top, z + 0.5f), new Vector3(len, 0.01f, 1f), look, 1f, GameLayers.Ceilings);
+                x = end + 1;
+            }
         }
     }
 
@@ -98,15 +131,27 @@ internal sealed class HouseTrim(SceneKit kit, HousePlan plan)
         var room = plan.RoomAt(s.Index, sx, sz);
         var seed = Hash(s.Index, line * 4 + (dx + 1) + (dz + 2), first);
 
-        kit.Box(parent, "Skirting", face + (normal * 0.025f) + new Vector3(0f, 0.07f, 0f), Size(len, 0.14f, 0.05f), Palette.DarkWood, solid: false);
-        if (s.Index == 0)
+        var look = RoomLook.For(room?.Id ?? (s.Index == 0 ? "cellar" : null));
+        var wallTop = plan.WallHeight;
+        var tint = 0.88f + (0.06f * (Hash(room?.Id.Length ?? 0, s.Index, room?.Column ?? 0) % 3));
+        if (!look.HasRail)
         {
-            return; // the cellar is bare stone
+            // Tiles, brick or stone all the way up.
+            kit.Dress(parent, "Wall Skin", face + (normal * 0.005f) + new Vector3(0f, wallTop / 2f, 0f), Size(len, wallTop, 0.01f), look.Walls, tint);
+            if (s.Index == 0)
+            {
+                return; // the cellar is bare
+            }
         }
-        var paper = s.Index == 1 ? Palette.Wallpaper : Palette.WallpaperUpper;
-        var tint = 0.62f + (0.1f * (Hash(room?.Id.Length ?? 0, s.Index, room?.Column ?? 0) % 3));
-        kit.Box(parent, "Wainscot", face + (normal * 0.012f) + new Vector3(0f, WainscotHeight / 2f, 0f), Size(len, WainscotHeight, 0.024f), paper.Scaled(tint), solid: false);
-        kit.Box(parent, "Dado Rail", face + (normal * 0.025f) + new Vector3(0f, WainscotHeight, 0f), Size(len, 0.05f, 0.05f), Palette.OldWood, solid: false);
+        else
+        {
+            kit.Dress(parent, "Wallpaper", face + (normal * 0.005f) + new Vector3(0f, (wallTop + WainscotHeight) / 2f, 0f), Size(len, wallTop - WainscotHeight, 0.01f), look.Walls, tint);
+            kit.Dress(parent, "Wainscot", face + (normal * 0.012f) + new Vector3(0f, WainscotHeight / 2f, 0f), Size(len, WainscotHeight, 0.024f), look.Wainscot, 0.85f);
+            kit.Dress(parent, "Dado Rail", face + (normal * 0.025f) + new Vector3(0f, WainscotHeight, 0f), Size(len, 0.05f, 0.05f), Surfaces.Walnut, 0.9f);
+        }
+        kit.Dress(parent, "Skirting", face + (normal * 0.028f) + new Vector3(0f, 0.08f, 0f), Size(len, 0.16f, 0.056f), Surfaces.Walnut, 0.7f);
+        // A cornice where the wall meets the ceiling.
+        kit.Dress(parent, "Cornice", face + (normal * 0.03f) + new Vector3(0f, wallTop - 0.05f, 0f), Size(len, 0.1f, 0.06f), Surfaces.Plaster, 0.95f);
 
         // One wall in three of three metres or more gets a picture, hung a little crooked.
         if (len >= 3 && seed % 3 == 0)
@@ -134,11 +179,14 @@ internal sealed class HouseTrim(SceneKit kit, HousePlan plan)
                 continue;
             }
             var seed = Hash(room.Column, room.Row, s.Index);
-            var color = Rugs[seed % Rugs.Length];
-            var size = seed % 2 == 0 ? new Vector3(1.8f, 0.012f, 1.2f) : new Vector3(1.2f, 0.012f, 1.8f);
-            var at = new Vector3(room.Column + 0.5f, s.FloorHeight + 0.006f, room.Row + 0.5f);
-            kit.Box(parent, "Rug", at, size, color.Scaled(0.7f), solid: false);
-            kit.Box(parent, "Rug Field", at + new Vector3(0f, 0.004f, 0f), size * new Vector3(0.8f, 1f, 0.75f), color, solid: false);
+            var rug = seed % 2 == 0 ? Surfaces.RugRed : Surfaces.RugBlue;
+            // The rug's texture is mapped by world position: square it on the texture's own grid
+            // so its border lands on its edges.
+            var tile = rug.TileSize;
+            var minX = MathF.Round((room.Column + 0.5f - (tile / 2f)) / tile) * tile;
+            var minZ = MathF.Round((room.Row + 0.5f - (tile / 2f)) / tile) * tile;
+            var at = new Vector3(minX + (tile / 2f) + 0.001f, s.FloorHeight + 0.006f, minZ + (tile / 2f) + 0.001f);
+            kit.Dress(parent, "Rug", at, new Vector3(tile - 0.004f, 0.012f, tile - 0.004f), rug, 0.9f);
         }
     }
 }

@@ -14,7 +14,7 @@ internal sealed class SceneKit(GameEngine engine)
 
     /// <summary>A static, lit shape at a world position; with <paramref name="solid"/> it also gets a matching box collider.</summary>
     public GameObject Shape(GameObject? parent, string name, MeshShape shape, Vector3 position, Vector3 size, Rgba color,
-        float emission = 0f, bool solid = false, string layer = GameLayers.Walls, bool isStatic = true)
+        float emission = 0f, bool solid = false, string layer = GameLayers.Walls, bool isStatic = true, SurfaceMaterial? material = null)
     {
         var o = Engine.CreateObject(name, parent);
         o.Transform.Position = position;
@@ -26,6 +26,7 @@ internal sealed class SceneKit(GameEngine engine)
             r.Color = color;
             r.Emission = emission;
             r.IsStatic = isStatic;
+            r.Material = material;
         });
         if (solid)
         {
@@ -34,11 +35,15 @@ internal sealed class SceneKit(GameEngine engine)
         return o;
     }
 
-    public GameObject Box(GameObject? parent, string name, Vector3 position, Vector3 size, Rgba color, bool solid = true, string layer = GameLayers.Walls, float emission = 0f) =>
-        Shape(parent, name, MeshShape.Box, position, size, color, emission, solid, layer);
+    public GameObject Box(GameObject? parent, string name, Vector3 position, Vector3 size, Rgba color, bool solid = true, string layer = GameLayers.Walls, float emission = 0f, SurfaceMaterial? material = null) =>
+        Shape(parent, name, MeshShape.Box, position, size, color, emission, solid, layer, material: material);
+
+    /// <summary>A static look-only box in a material; <paramref name="shade"/> darkens or lightens it a little.</summary>
+    public GameObject Dress(GameObject? parent, string name, Vector3 position, Vector3 size, SurfaceMaterial material, float shade = 1f, string layer = GameLayers.Walls) =>
+        Shape(parent, name, MeshShape.Box, position, size, Rgba.White.Scaled(shade), 0f, false, layer, material: material);
 
     /// <summary>A shape placed in its parent's frame, for pieces that move with it.</summary>
-    public GameObject Part(GameObject parent, string name, MeshShape shape, Vector3 localPosition, Vector3 size, Rgba color, float emission = 0f)
+    public GameObject Part(GameObject parent, string name, MeshShape shape, Vector3 localPosition, Vector3 size, Rgba color, float emission = 0f, SurfaceMaterial? material = null)
     {
         var o = Engine.CreateObject(name, parent);
         o.Transform.LocalPosition = localPosition;
@@ -49,6 +54,7 @@ internal sealed class SceneKit(GameEngine engine)
             r.Size = size;
             r.Color = color;
             r.Emission = emission;
+            r.Material = material;
         });
         return o;
     }

@@ -4,7 +4,7 @@ using Zuvella.Engine.Rendering;
 namespace Zuvella.Desktop.Rendering;
 
 /// <summary>
-/// Sorts a frame's moving shapes by what they look like (unit mesh, colour, glow) so that all
+/// Sorts a frame's moving shapes by what they look like (unit mesh, colour, glow, material) so that all
 /// the brass knobs or all the door panels go to the GPU in one instanced draw. Buckets and
 /// their matrix arrays are kept from frame to frame and only grow, so a steady frame
 /// allocates nothing.
@@ -21,9 +21,9 @@ internal sealed class InstanceBuckets
     public void Clear() => Count = 0;
 
     /// <param name="transform">The piece's unit-mesh-to-world matrix in raylib's layout.</param>
-    public void Add(UnitShape unit, MeshShape shape, int piece, Rgba color, float emission, in Matrix4x4 transform, in Bounds bounds)
+    public void Add(UnitShape unit, MeshShape shape, int piece, Rgba color, float emission, SurfaceMaterial? material, in Matrix4x4 transform, in Bounds bounds)
     {
-        var bucket = Find(unit, color, emission);
+        var bucket = Find(unit, color, emission, material);
         if (bucket is null)
         {
             if (Count == _buckets.Count)
@@ -31,17 +31,17 @@ internal sealed class InstanceBuckets
                 _buckets.Add(new Bucket());
             }
             bucket = _buckets[Count++];
-            bucket.Reset(unit, shape, piece, color, emission);
+            bucket.Reset(unit, shape, piece, color, emission, material);
         }
         bucket.Add(transform, bounds);
     }
 
-    private Bucket? Find(UnitShape unit, Rgba color, float emission)
+    private Bucket? Find(UnitShape unit, Rgba color, float emission, SurfaceMaterial? material)
     {
         for (var i = 0; i < Count; i++)
         {
             var b = _buckets[i];
-            if (ReferenceEquals(b.Unit, unit) && b.Color == color && b.Emission == emission)
+            if (ReferenceEquals(b.Unit, unit) && b.Color == color && b.Emission == emission && ReferenceEquals(b.Material, material))
             {
                 return b;
             }
@@ -49,7 +49,7 @@ internal sealed class InstanceBuckets
         return null;
     }
 
-    /// <summary>Shapes that share a unit mesh, a colour and a glow.</summary>
+    /// <summary>Shapes that share a unit mesh, a colour, a glow and a material.</summary>
     internal sealed class Bucket
     {
         private Matrix4x4[] _transforms = new Matrix4x4[8];
@@ -64,6 +64,8 @@ internal sealed class InstanceBuckets
 
         public float Emission { get; private set; }
 
+        public SurfaceMaterial? Material { get; private set; }
+
         public int Count { get; private set; }
 
         /// <summary>raylib-layout matrices; the first <see cref="Count"/> are this frame's.</summary>
@@ -71,8 +73,9 @@ internal sealed class InstanceBuckets
 
         public Bounds Bounds { get; private set; }
 
-        public void Reset(UnitShape unit, MeshShape shape, int piece, Rgba color, float emission)
+        public void Reset(UnitShape unit, MeshShape shape, int piece, Rgba color, float emission, SurfaceMaterial? material)
         {
+            Material = material;
             Unit = unit;
             Shape = shape;
             Piece = piece;

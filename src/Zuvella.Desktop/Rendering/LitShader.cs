@@ -15,15 +15,21 @@ internal sealed unsafe class LitShader
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 colDiffuse;
         uniform float emission;
         uniform float batched;
+        uniform vec4 slot;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragBase;
+        out vec3 mapPos;
+        out vec3 mapNormal;
+        out vec4 fragMap;
         void main()
         {
             // Merged static meshes carry colour per vertex and their glow in its alpha; lone
@@ -33,6 +39,20 @@ internal sealed unsafe class LitShader
             fragBase = vec4(pow(srgb, vec3(2.2)), merged ? vertexColor.a * EMISSION_SCALE : emission);
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            // Merged meshes map their texture by world position (walls line up across pieces);
+            // a lone shape by its own scaled shape, so a swinging door keeps its grain.
+            if (merged)
+            {
+                mapPos = fragPosition;
+                mapNormal = fragNormal;
+                fragMap = vec4(vertexTexCoord, vertexTexCoord2);
+            }
+            else
+            {
+                mapPos = vertexPosition * vec3(length(matModel[0].xyz), length(matModel[1].xyz), length(matModel[2].xyz));
+                mapNormal = vertexNormal;
+                fragMap = slot;
+            }
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -46,15 +66,22 @@ internal sealed unsafe class LitShader
         uniform mat4 mvp;
         uniform vec4 colDiffuse;
         uniform float emission;
+        uniform vec4 slot;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragBase;
+        out vec3 mapPos;
+        out vec3 mapNormal;
+        out vec4 fragMap;
         void main()
         {
             fragBase = vec4(pow(colDiffuse.rgb, vec3(2.2)), emission);
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            mapPos = vertexPosition * vec3(length(instanceTransform[0].xyz), length(instanceTransform[1].xyz), length(instanceTransform[2].xyz));
+            mapNormal = vertexNormal;
+            fragMap = slot;
             gl_Position = mvp * world;
         }
         """;
@@ -62,9 +89,16 @@ internal sealed unsafe class LitShader
     public const string Fragment = """
         #version 330
         #define MAX_LIGHTS 8
+        // The widest footprint a texel may have: four mip levels down, as far as the atlas's gutters reach.
+        #define MAX_GRADIENT (16.0 / 2048.0)
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragBase;
+        in vec3 mapPos;
+        in vec3 mapNormal;
+        in vec4 fragMap;
+        uniform sampler2D texture0;
+        uniform float tileUv;
         uniform vec4 colDiffuse;
         uniform float batched;
         uniform vec3 viewPos;
@@ -80,6 +114,26 @@ internal sealed unsafe class LitShader
         void main()
         {
             vec3 base = fragBase.rgb;
+            // Box mapping: the face's main axis picks the plane the texture is laid on.
+            vec3 an = abs(mapNormal);
+            vec2 uv = (an.y >= an.x && an.y >= an.z) ? mapPos.xz : (an.x >= an.z ? vec2(mapPos.z, -mapPos.y) : vec2(mapPos.x, -mapPos.y));
+            uv /= fragMap.z;
+            vec2 gx = dFdx(uv) * tileUv;
+            vec2 gy = dFdy(uv) * tileUv;
+            if (fragMap.x >= 0.0)
+            {
+                float g = max(dot(gx, gx), dot(gy, gy));
+                if (g > MAX_GRADIENT * MAX_GRADIENT)
+                {
+                    float k = MAX_GRADIENT / sqrt(g);
+                    gx *= k;
+                    gy *= k;
+                }
+                vec3 t = textureGrad(texture0, fragMap.xy + fract(uv) * tileUv, gx, gy).rgb;
+                // Squaring is close enough to sRGB's curve, and far cheaper per pixel than pow.
+                base *= t * t;
+            }
+            float sheen = (1.0 - fragMap.w) * 0.5;
             vec3 n = normalize(fragNormal);
             vec3 toEye = viewPos - fragPosition;
             float eyeDistance = length(toEye);
@@ -109,7 +163,7 @@ internal sealed unsafe class LitShader
                 // A faint sheen: the half vector to the power of 32 by squaring, far cheaper than pow.
                 float s = max(dot(n, normalize(l + v)), 0.0);
                 s *= s; s *= s; s *= s; s *= s; s *= s;
-                lit += (base * diffuse + vec3(s * 0.18)) * lightColor[i] * att;
+                lit += (base * diffuse + vec3(s * sheen)) * lightColor[i] * att;
             }
             lit += base * fragBase.a;
             if (fogDistance > 0.0)
@@ -138,6 +192,8 @@ internal sealed unsafe class LitShader
     private readonly int _lightPos;
     private readonly int _lightColor;
     private readonly int _lightRange;
+    private readonly int _slot;
+    private readonly int _tileUv;
 
     /// <param name="instanced">The variant that takes one transform per instance (for DrawMeshInstanced).</param>
     public LitShader(bool instanced = false)
@@ -159,7 +215,16 @@ internal sealed unsafe class LitShader
         _lightPos = Raylib.GetShaderLocation(Shader, "lightPos");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _lightRange = Raylib.GetShaderLocation(Shader, "lightRange");
+        _slot = Raylib.GetShaderLocation(Shader, "slot");
+        _tileUv = Raylib.GetShaderLocation(Shader, "tileUv");
     }
+
+    /// <summary>The atlas slot of a lone shape's material (see <see cref="TextureAtlas.SlotOf"/>).</summary>
+    public void SetSlot(System.Numerics.Vector4 slot) =>
+        Raylib.SetShaderValue(Shader, _slot, &slot, ShaderUniformDataType.Vec4);
+
+    public void SetTileUv(float value) =>
+        Raylib.SetShaderValue(Shader, _tileUv, &value, ShaderUniformDataType.Float);
 
     public Shader Shader { get; }
 

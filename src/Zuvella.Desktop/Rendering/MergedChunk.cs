@@ -21,6 +21,9 @@ internal sealed class MergedChunk(int layer, ChunkCell cell)
 
     public List<ushort> Indices { get; } = [];
 
+    /// <summary>Per vertex: the texture's slot in the atlas (x, y; x below 0 for none), its tile in metres and the roughness.</summary>
+    public List<Vector4> Maps { get; } = [];
+
     public Bounds Bounds { get; set; } = Bounds.Empty;
 
     /// <summary>How many renderers were merged in.</summary>

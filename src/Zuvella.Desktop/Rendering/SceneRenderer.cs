@@ -46,6 +46,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Blended> _blended = [];
     private readonly StaticBatch _batch = new();
     private readonly RenderStats _stats = new();
+    private readonly TextureAtlas _atlas;
     private Material _material;
     private Material _instancedMaterial;
     private long _frame;
@@ -67,11 +68,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             OffscreenInterval = 2;
             engine.Log.Write($"Renderer: software OpenGL ({gpu}); multisampling off, scene drawn at {ResolutionScale:0.##} of the window, map every {OffscreenInterval} frames.");
         }
+        _atlas = new TextureAtlas();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _atlas.Texture;
         _instancedShader = new LitShader(instanced: true);
         _instancedMaterial = Raylib.LoadMaterialDefault();
         _instancedMaterial.Shader = _instancedShader.Shader;
+        _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _atlas.Texture;
+        _shader.SetTileUv(_atlas.TileUv);
+        _instancedShader.SetTileUv(_atlas.TileUv);
         TextureLookup = LookupTexture;
     }
 
@@ -97,9 +103,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _frame++;
         _callsThisFrame = 0;
-        if (_batch.Refresh(_engine.Renderers))
+        if (_batch.Refresh(_engine.Renderers, _atlas))
         {
-            _engine.Log.Write($"Renderer: merged {_batch.ShapeCount} static shapes into {_batch.MeshCount} meshes of {_batch.VertexCount} vertices.");
+            _engine.Log.Write($"Renderer: merged {_batch.ShapeCount} static shapes into {_batch.MeshCount} meshes of {_batch.VertexCount} vertices; {_atlas.Count} textures in the atlas.");
+        }
+        PlaceMovingMaterials();
+        if (_atlas.Commit())
+        {
+            _engine.Log.Write($"Renderer: the texture atlas is full at {_atlas.Capacity} textures; later ones draw flat.");
         }
         _plan.Build(_engine.Cameras);
         var offscreen = _plan.Offscreen;
@@ -152,6 +163,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _engine.Log.Write($"Renderer: {_stats.Summary()}; {_batch.ShapeCount} static shapes in {_batch.MeshCount} meshes, built {_batch.Builds} times.");
         }
         _batch.Dispose();
+        _atlas.Dispose();
         _scaled.Dispose();
         _textures.Dispose();
         _meshes.Dispose();
@@ -175,6 +187,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var bg = screen.Background;
         Raylib.ClearBackground(new Color(bg.R, bg.G, bg.B, (byte)255));
         _scaled.Present(width, height);
+    }
+
+    /// <summary>
+    /// Gives the materials of moving shapes their atlas slots before anything draws, so a slot
+    /// filled this frame has its mipmaps when it is first sampled.
+    /// </summary>
+    private void PlaceMovingMaterials()
+    {
+        var renderers = _engine.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Material is not null && !StaticBatch.Holds(r))
+            {
+                _atlas.SlotOf(r.Material);
+            }
+        }
     }
 
     private Texture2D? LookupTexture(RenderTarget target) => _textures.TryGet(target, out var t) ? t : null;
@@ -245,7 +274,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             for (var p = 0; p < item.Count; p++)
             {
-                _buckets.Add(UnitShape.For(item.Shape, p), item.Shape, p, r.Color, r.Emission, item.Matrices[p], item.Bounds);
+                _buckets.Add(UnitShape.For(item.Shape, p), item.Shape, p, StaticBatch.Tinted(r.Color, r.Material), r.Emission, r.Material, item.Matrices[p], item.Bounds);
             }
         }
         DrawBuckets();
@@ -274,6 +303,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color;
                 _instancedShader.SetEmission(b.Emission);
+                _instancedShader.SetSlot(_atlas.SlotOf(b.Material));
                 _instancedShader.SetLights(_lightSet);
                 Raylib.DrawMeshInstanced(mesh, _instancedMaterial, b.Transforms, b.Count);
                 _callsThisFrame++;
@@ -281,6 +311,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
             _shader.SetEmission(b.Emission);
+            _shader.SetSlot(_atlas.SlotOf(b.Material));
             _shader.SetLights(_lightSet);
             for (var k = 0; k < b.Count; k++)
             {
@@ -293,9 +324,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawShape(MeshRenderer r, DrawItem item)
     {
-        var c = r.Color;
+        var c = StaticBatch.Tinted(r.Color, r.Material);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(c.R, c.G, c.B, c.A);
         _shader.SetEmission(r.Emission);
+        _shader.SetSlot(_atlas.SlotOf(r.Material));
         _lightSet.Select(_lights, item.Bounds);
         _shader.SetLights(_lightSet);
         for (var p = 0; p < item.Count; p++)

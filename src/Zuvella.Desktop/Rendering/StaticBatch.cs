@@ -32,7 +32,7 @@ internal sealed unsafe class StaticBatch : IDisposable
     public int Builds { get; private set; }
 
     /// <summary>Rebuilds the meshes if the static renderers changed since the last call; true when it did.</summary>
-    public bool Refresh(IReadOnlyList<MeshRenderer> renderers)
+    public bool Refresh(IReadOnlyList<MeshRenderer> renderers, TextureAtlas? atlas = null)
     {
         var (fingerprint, members) = Fingerprint(renderers);
         if (fingerprint == _fingerprint && members == _members)
@@ -41,7 +41,7 @@ internal sealed unsafe class StaticBatch : IDisposable
         }
         _fingerprint = fingerprint;
         _members = members;
-        Rebuild(renderers);
+        Rebuild(renderers, atlas);
         return true;
     }
 
@@ -108,13 +108,14 @@ internal sealed unsafe class StaticBatch : IDisposable
             }
             members++;
             // A sum of mixed per-renderer hashes does not care about list order, only membership and state.
-            var h = HashCode.Combine(RuntimeHelpers.GetHashCode(r), r.Transform.Version, r.Color, r.Emission, r.Shape, r.Size, r.Center, r.GameObject.Layer);
+            var h = HashCode.Combine(RuntimeHelpers.GetHashCode(r), r.Transform.Version, r.Color, r.Emission, r.Shape, r.Size, r.Center,
+                HashCode.Combine(r.GameObject.Layer, r.Material is null ? 0 : RuntimeHelpers.GetHashCode(r.Material)));
             sum += (long)h * 0x9E3779B1L;
         }
         return (sum, members);
     }
 
-    private void Rebuild(IReadOnlyList<MeshRenderer> renderers)
+    private void Rebuild(IReadOnlyList<MeshRenderer> renderers, TextureAtlas? atlas)
     {
         Unload();
         _merger.Clear();
@@ -127,7 +128,8 @@ internal sealed unsafe class StaticBatch : IDisposable
             {
                 continue;
             }
-            _merger.Add(r.Shape, r.Size, r.Center, r.Transform.LocalToWorld, r.Color, r.Emission, r.GameObject.Layer);
+            var map = atlas?.SlotOf(r.Material) ?? new Vector4(-1f, 0f, 1f, r.Material?.Roughness ?? 0.8f);
+            _merger.Add(r.Shape, r.Size, r.Center, r.Transform.LocalToWorld, Tinted(r.Color, r.Material), r.Emission, r.GameObject.Layer, map);
             ShapeCount++;
         }
         var chunks = _merger.Chunks;
@@ -144,12 +146,25 @@ internal sealed unsafe class StaticBatch : IDisposable
         Builds++;
     }
 
+    /// <summary>The renderer's colour with its material's tint multiplied in (sRGB, as both are written).</summary>
+    public static Rgba Tinted(Rgba color, SurfaceMaterial? material)
+    {
+        if (material is null || material.Tint == Rgba.White)
+        {
+            return color;
+        }
+        var t = material.Tint;
+        return new Rgba((byte)(color.R * t.R / 255), (byte)(color.G * t.G / 255), (byte)(color.B * t.B / 255), color.A);
+    }
+
     private static Mesh Upload(MergedChunk chunk)
     {
         var mesh = new Mesh(chunk.VertexCount, chunk.Indices.Count / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocColors();
+        mesh.AllocTexCoords();
+        mesh.AllocTexCoords2();
         mesh.AllocIndices();
         var vertices = mesh.VerticesAs<Vector3>();
         var normals = mesh.NormalsAs<Vector3>();
@@ -157,6 +172,14 @@ internal sealed unsafe class StaticBatch : IDisposable
         {
             vertices[i] = chunk.Positions[i];
             normals[i] = chunk.Normals[i];
+        }
+        var slots = mesh.TexCoordsAs<Vector2>();
+        var tiles = mesh.TexCoords2As<Vector2>();
+        for (var i = 0; i < chunk.VertexCount; i++)
+        {
+            var m = chunk.Maps[i];
+            slots[i] = new Vector2(m.X, m.Y);
+            tiles[i] = new Vector2(m.Z, m.W);
         }
         var colors = mesh.ColorsAs<byte>();
         for (var i = 0; i < chunk.Colors.Count; i++)

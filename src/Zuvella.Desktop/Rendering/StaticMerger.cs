@@ -48,7 +48,8 @@ internal sealed class StaticMerger
     }
 
     /// <summary>Copies one shape in: <paramref name="world"/> is its object's local-to-world matrix (System.Numerics layout).</summary>
-    public void Add(MeshShape shape, Vector3 size, Vector3 center, in Matrix4x4 world, Rgba color, float emission, int layer)
+    /// <param name="map">The surface's atlas slot, tile size and roughness (see <see cref="MergedChunk.Maps"/>).</param>
+    public void Add(MeshShape shape, Vector3 size, Vector3 center, in Matrix4x4 world, Rgba color, float emission, int layer, Vector4 map = default)
     {
         Span<Matrix4x4> pieces = stackalloc Matrix4x4[3];
         var count = ShapeMeshes.Pieces(shape, size, center, pieces);
@@ -62,7 +63,7 @@ internal sealed class StaticMerger
         var a = EncodeEmission(emission);
         for (var p = 0; p < count; p++)
         {
-            Append(chunk, UnitShape.For(shape, p), pieces[p], color, a);
+            Append(chunk, UnitShape.For(shape, p), pieces[p], color, a, map);
         }
         chunk.Bounds = chunk.Bounds.Encapsulate(bounds);
         chunk.Shapes++;
@@ -90,7 +91,7 @@ internal sealed class StaticMerger
         return chunk;
     }
 
-    private static void Append(MergedChunk chunk, UnitShape unit, in Matrix4x4 m, Rgba color, byte emission)
+    private static void Append(MergedChunk chunk, UnitShape unit, in Matrix4x4 m, Rgba color, byte emission, Vector4 map)
     {
         // Normals go through the inverse transpose so squashed boxes and cylinders keep them square to their faces.
         // A shape flattened to nothing in one axis has no inverse; its own matrix keeps the normals finite.
@@ -108,6 +109,7 @@ internal sealed class StaticMerger
             chunk.Colors.Add(color.G);
             chunk.Colors.Add(color.B);
             chunk.Colors.Add(emission);
+            chunk.Maps.Add(map);
         }
         var indices = unit.Indices;
         for (var i = 0; i < indices.Length; i += 3)

@@ -56,9 +56,9 @@ public class DrawGroupingTests
             buckets.Clear();
             for (var i = 0; i < 40; i++)
             {
-                buckets.Add(UnitShape.Sphere, MeshShape.Sphere, 0, brass, 0f, Matrix4x4.CreateTranslation(i, 0f, 0f), Bounds.UnitCube);
-                buckets.Add(UnitShape.Box, MeshShape.Box, 0, brass, 0f, Matrix4x4.Identity, Bounds.UnitCube);
-                buckets.Add(UnitShape.Sphere, MeshShape.Sphere, 0, brass, i % 2, Matrix4x4.Identity, Bounds.UnitCube);
+                buckets.Add(UnitShape.Sphere, MeshShape.Sphere, 0, brass, 0f, null, Matrix4x4.CreateTranslation(i, 0f, 0f), Bounds.UnitCube);
+                buckets.Add(UnitShape.Box, MeshShape.Box, 0, brass, 0f, null, Matrix4x4.Identity, Bounds.UnitCube);
+                buckets.Add(UnitShape.Sphere, MeshShape.Sphere, 0, brass, i % 2, null, Matrix4x4.Identity, Bounds.UnitCube);
             }
         }
         Fill();
