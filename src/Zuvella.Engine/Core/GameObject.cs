@@ -259,5 +259,6 @@ public sealed class GameObject
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Transform.ParentChanged();
     }
 }

@@ -13,6 +13,17 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    // The world pose, worked out from the parent chain on first read after a change: the
+    // renderer and the physics read far more often than anything moves.
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private Vector3 _worldScale = Vector3.One;
+    private bool _worldStale = true;
+
+    // Bodies whose pose this transform drives: a change wakes them, so the physics step
+    // looks only at what moved.
+    private List<Physics.PhysicsBody>? _bodies;
+
     internal Transform(GameObject owner) => GameObject = owner;
 
     public GameObject GameObject { get; }
@@ -20,7 +31,7 @@ public sealed class Transform
     public Transform? Parent => GameObject.Parent?.Transform;
 
     /// <summary>Bumped on every change of this transform or of one of its parents.</summary>
-    public long Version => _version + (Parent?.Version ?? 0);
+    public long Version => _version;
 
     private long _version;
 
@@ -44,18 +55,33 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => Parent is { } p ? p.TransformPoint(_localPosition) : _localPosition;
+        get
+        {
+            Refresh();
+            return _worldPosition;
+        }
         set => LocalPosition = Parent is { } p ? p.InverseTransformPoint(value) : value;
     }
 
     public Quaternion Rotation
     {
-        get => Parent is { } p ? Quaternion.Normalize(p.Rotation * _localRotation) : _localRotation;
+        get
+        {
+            Refresh();
+            return _worldRotation;
+        }
         set => LocalRotation = Parent is { } p ? Quaternion.Inverse(p.Rotation) * value : value;
     }
 
     /// <summary>Scale of the whole chain, ignoring any skew that rotated parents might add.</summary>
-    public Vector3 LossyScale => Parent is { } p ? p.LossyScale * _localScale : _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            Refresh();
+            return _worldScale;
+        }
+    }
 
     /// <summary>Euler angles in degrees (pitch about X, yaw about Y, roll about Z), applied Z, X, then Y.</summary>
     public Vector3 LocalEulerAngles
@@ -127,5 +153,52 @@ public sealed class Transform
 
     public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
 
-    private void Touch() => _version++;
+    internal void AddBody(Physics.PhysicsBody body) => (_bodies ??= []).Add(body);
+
+    internal void RemoveBody(Physics.PhysicsBody body) => _bodies?.Remove(body);
+
+    /// <summary>The parent changed without a pose write (an object torn out for destroying).</summary>
+    internal void ParentChanged() => Touch();
+
+    private void Refresh()
+    {
+        if (!_worldStale)
+        {
+            return;
+        }
+        if (Parent is { } p)
+        {
+            var parentRotation = p.Rotation;
+            var parentScale = p.LossyScale;
+            _worldPosition = p.Position + Vector3.Transform(_localPosition * parentScale, parentRotation);
+            _worldRotation = Quaternion.Normalize(parentRotation * _localRotation);
+            _worldScale = parentScale * _localScale;
+        }
+        else
+        {
+            _worldPosition = _localPosition;
+            _worldRotation = _localRotation;
+            _worldScale = _localScale;
+        }
+        _worldStale = false;
+    }
+
+    // A change moves every child with it, so the whole subtree's versions and cached poses go.
+    private void Touch()
+    {
+        _version++;
+        _worldStale = true;
+        if (_bodies is { } bodies)
+        {
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                bodies[i].Wake();
+            }
+        }
+        var children = GameObject.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].Transform.Touch();
+        }
+    }
 }

@@ -49,6 +49,9 @@ public abstract class Collider : Component
     /// <summary>Colliders inside this trigger after the last step.</summary>
     internal List<Collider> Inside { get; } = [];
 
+    /// <summary>The triggers that hold this collider in their <see cref="Inside"/>.</summary>
+    internal List<Collider> InsideOf { get; } = [];
+
     /// <summary>The volume at the collider's origin in its own axes, sized by the object's scale.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 

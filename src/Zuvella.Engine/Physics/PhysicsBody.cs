@@ -54,10 +54,27 @@ internal sealed class PhysicsBody
 
     public List<PhysicsBody> TouchingNext { get; set; } = [];
 
+    /// <summary>On the world's list of bodies the next step looks at.</summary>
+    public bool IsAwake { get; set; }
+
+    public bool IsRemoved { get; set; }
+
+    /// <summary>Moved since triggers last looked at it; a new or reshaped body counts as moved once.</summary>
+    public bool MovedThisStep { get; set; }
+
+    public bool NeedsTriggerCheck { get; set; } = true;
+
+    public Jitter2.LinearMath.JVector CheckedPosition { get; set; }
+
+    public Jitter2.LinearMath.JQuaternion CheckedOrientation { get; set; }
+
     /// <summary>Takes part in triggers as something that moves (static house parts never start a report).</summary>
     public bool IsMoving => Owner is not null || MovedByCode || IsMover;
 
     public bool IsDynamic => Jitter.MotionType == MotionType.Dynamic;
+
+    /// <summary>Its transform or its targets changed: the next step must look at it.</summary>
+    public void Wake() => World.Wake(this);
 
     public void ApplyMass()
     {
@@ -99,6 +116,7 @@ internal sealed class PhysicsBody
             ApplyMass();
         }
         Jitter.SetActivationState(true);
+        Wake();
     }
 
     /// <summary>Drag per second as the solver's per-step loss: keep 1 / (1 + drag × step).</summary>

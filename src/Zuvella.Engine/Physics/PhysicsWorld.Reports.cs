@@ -14,9 +14,14 @@ public sealed partial class PhysicsWorld
     // trigger it never touched before must not cost an allocation mid-level.
     private const int TriggerContentsCapacity = 32;
 
+    // Triggers one collider can be inside at once (rooms, floors, her hit volume) before its list grows.
+    private const int InsideOfCapacity = 8;
+
     private readonly List<PendingEvent> _pendingEvents = [];
     private readonly List<IDynamicTreeProxy> _candidates = new(TriggerContentsCapacity);
     private readonly List<Collider> _insideNow = new(TriggerContentsCapacity);
+    private readonly List<PhysicsBody> _moved = new(64);
+    private readonly List<Collider> _detached = new(16);
 
     private enum EventKind
     {
@@ -38,9 +43,10 @@ public sealed partial class PhysicsWorld
     /// <summary>Solid contacts that began this step, from the solver's own contact lists.</summary>
     private void FindContacts()
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        // Simulated bodies are always awake, so the awake list holds every one of them.
+        for (var i = 0; i < _awake.Count; i++)
         {
-            var b = _bodies[i];
+            var b = _awake[i];
             if (b.Owner is null || b.Jitter.MotionType != MotionType.Dynamic)
             {
                 continue;
@@ -114,69 +120,194 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Each trigger's volume is tested against what overlaps it; the difference from the last step is reported.</summary>
+    /// <summary>
+    /// Only bodies that moved this step can start or end an overlap: each moved trigger is
+    /// tested against what its volume meets, and each moved collider against the still
+    /// triggers around it. The difference from what they held is reported.
+    /// </summary>
     private void FindTriggerChanges()
     {
-        var tree = _world.DynamicTree;
-        for (var t = 0; t < _triggers.Count; t++)
+        SettleDetached();
+        _moved.Clear();
+        for (var i = 0; i < _awake.Count; i++)
         {
-            var trigger = _triggers[t];
-            if (trigger.Shape is not { } tshape || trigger.Body is not { } tbody)
+            var b = _awake[i];
+            var j = b.Jitter;
+            if (b.NeedsTriggerCheck || j.Position != b.CheckedPosition || j.Orientation != b.CheckedOrientation)
             {
-                continue;
+                b.NeedsTriggerCheck = false;
+                b.CheckedPosition = j.Position;
+                b.CheckedOrientation = j.Orientation;
+                b.MovedThisStep = true;
+                _moved.Add(b);
             }
-            _insideNow.Clear();
-            _candidates.Clear();
-            var box = tshape.WorldBoundingBox;
-            var sink = new ProxySink { List = _candidates };
-            tree.Query(ref sink, box);
-            var tpos = tbody.Jitter.Position;
-            var tori = tbody.Jitter.Orientation;
-            for (var k = 0; k < _candidates.Count; k++)
+        }
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            var colliders = _moved[i].Colliders;
+            for (var k = 0; k < colliders.Count; k++)
             {
-                if (_candidates[k] is not ColliderShape { } other || other.Owner.Body is not { } obody)
+                if (colliders[k].IsTrigger)
                 {
-                    continue;
-                }
-                var oc = other.Owner;
-                if (obody == tbody || (!tbody.IsMoving && !obody.IsMoving))
-                {
-                    continue;
-                }
-                // Two triggers meeting make one pair, handled by the one with the smaller id.
-                if (oc.IsTrigger && oc.Id < trigger.Id)
-                {
-                    continue;
-                }
-                RigidBodyShape a = tshape;
-                RigidBodyShape b = other;
-                var opos = obody.Jitter.Position;
-                var oori = obody.Jitter.Orientation;
-                if (Jitter2.Collision.NarrowPhase.Overlap(a, b, tori, oori, tpos, opos))
-                {
-                    _insideNow.Add(oc);
-                }
-            }
-            var inside = trigger.Inside;
-            for (var k = inside.Count - 1; k >= 0; k--)
-            {
-                if (!_insideNow.Contains(inside[k]))
-                {
-                    _pendingEvents.Add(new PendingEvent(EventKind.TriggerExit, trigger, inside[k], default, default, default));
-                    inside.RemoveAt(k);
-                }
-            }
-            for (var k = 0; k < _insideNow.Count; k++)
-            {
-                if (!inside.Contains(_insideNow[k]))
-                {
-                    inside.Add(_insideNow[k]);
-                    _pendingEvents.Add(new PendingEvent(EventKind.TriggerEnter, trigger, _insideNow[k], default, default, default));
+                    RefreshTrigger(colliders[k]);
                 }
             }
         }
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            var colliders = _moved[i].Colliders;
+            for (var k = 0; k < colliders.Count; k++)
+            {
+                RefreshStillTriggersAround(colliders[k]);
+            }
+        }
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            _moved[i].MovedThisStep = false;
+        }
+        _moved.Clear();
         _insideNow.Clear();
         _candidates.Clear();
+    }
+
+    /// <summary>A moved trigger: everything its volume overlaps now, against what it held.</summary>
+    private void RefreshTrigger(Collider trigger)
+    {
+        if (trigger.Shape is not { } tshape || trigger.Body is not { } tbody)
+        {
+            return;
+        }
+        _insideNow.Clear();
+        QueryAround(tshape);
+        for (var k = 0; k < _candidates.Count; k++)
+        {
+            if (_candidates[k] is not ColliderShape { } other || other.Owner.Body is not { } obody)
+            {
+                continue;
+            }
+            var oc = other.Owner;
+            if (obody == tbody || (!tbody.IsMoving && !obody.IsMoving))
+            {
+                continue;
+            }
+            // Two triggers meeting make one pair, held by the one with the smaller id.
+            if (oc.IsTrigger && oc.Id < trigger.Id)
+            {
+                continue;
+            }
+            if (Overlaps(tshape, tbody, other, obody))
+            {
+                _insideNow.Add(oc);
+            }
+        }
+        var inside = trigger.Inside;
+        for (var k = inside.Count - 1; k >= 0; k--)
+        {
+            if (!_insideNow.Contains(inside[k]))
+            {
+                Leave(trigger, inside[k]);
+            }
+        }
+        for (var k = 0; k < _insideNow.Count; k++)
+        {
+            if (!inside.Contains(_insideNow[k]))
+            {
+                Enter(trigger, _insideNow[k]);
+            }
+        }
+    }
+
+    /// <summary>A moved collider against the triggers that did not move (moved ones were refreshed whole).</summary>
+    private void RefreshStillTriggersAround(Collider c)
+    {
+        if (c.Shape is not { } shape || c.Body is not { } body)
+        {
+            return;
+        }
+        _insideNow.Clear();
+        QueryAround(shape);
+        for (var k = 0; k < _candidates.Count; k++)
+        {
+            if (_candidates[k] is not ColliderShape { } other || other.Owner.Body is not { } tbody)
+            {
+                continue;
+            }
+            var trigger = other.Owner;
+            if (!trigger.IsTrigger || tbody == body || tbody.MovedThisStep || (!tbody.IsMoving && !body.IsMoving))
+            {
+                continue;
+            }
+            if (c.IsTrigger && c.Id < trigger.Id)
+            {
+                continue;
+            }
+            if (Overlaps(other, tbody, shape, body))
+            {
+                _insideNow.Add(trigger);
+                if (!trigger.Inside.Contains(c))
+                {
+                    Enter(trigger, c);
+                }
+            }
+        }
+        var holders = c.InsideOf;
+        for (var k = holders.Count - 1; k >= 0; k--)
+        {
+            var trigger = holders[k];
+            if (trigger.Body is { MovedThisStep: false } && !_insideNow.Contains(trigger))
+            {
+                Leave(trigger, c);
+            }
+        }
+    }
+
+    /// <summary>Colliders taken out of the world since the last step leave the triggers they were in, unless they came back.</summary>
+    private void SettleDetached()
+    {
+        for (var i = 0; i < _detached.Count; i++)
+        {
+            var c = _detached[i];
+            if (c.Body is not null)
+            {
+                continue; // back on a body: the moved-body pass decides
+            }
+            var holders = c.InsideOf;
+            for (var k = holders.Count - 1; k >= 0; k--)
+            {
+                Leave(holders[k], c);
+            }
+        }
+        _detached.Clear();
+    }
+
+    private void QueryAround(ColliderShape shape)
+    {
+        _candidates.Clear();
+        var sink = new ProxySink { List = _candidates };
+        _world.DynamicTree.Query(ref sink, shape.WorldBoundingBox);
+    }
+
+    private static bool Overlaps(ColliderShape a, PhysicsBody abody, ColliderShape b, PhysicsBody bbody)
+    {
+        RigidBodyShape sa = a;
+        RigidBodyShape sb = b;
+        var ja = abody.Jitter;
+        var jb = bbody.Jitter;
+        return Jitter2.Collision.NarrowPhase.Overlap(sa, sb, ja.Orientation, jb.Orientation, ja.Position, jb.Position);
+    }
+
+    private void Enter(Collider trigger, Collider other)
+    {
+        trigger.Inside.Add(other);
+        other.InsideOf.Add(trigger);
+        _pendingEvents.Add(new PendingEvent(EventKind.TriggerEnter, trigger, other, default, default, default));
+    }
+
+    private void Leave(Collider trigger, Collider other)
+    {
+        trigger.Inside.Remove(other);
+        other.InsideOf.Remove(trigger);
+        _pendingEvents.Add(new PendingEvent(EventKind.TriggerExit, trigger, other, default, default, default));
     }
 
     /// <summary>A trigger leaving the world lets go of everything inside it, with an exit for each.</summary>
@@ -185,6 +316,7 @@ public sealed partial class PhysicsWorld
         var inside = trigger.Inside;
         for (var k = 0; k < inside.Count; k++)
         {
+            inside[k].InsideOf.Remove(trigger);
             _pendingEvents.Add(new PendingEvent(EventKind.TriggerExit, trigger, inside[k], default, default, default));
         }
         inside.Clear();

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -24,19 +25,74 @@ public sealed partial class PhysicsWorld
         }
         StepCount++;
         SyncFromTransforms(deltaTime);
+        var solverStart = Stopwatch.GetTimestamp();
         _world.Step(deltaTime, false);
+        SolverTicks += Stopwatch.GetTimestamp() - solverStart;
         WriteBack();
         FindContacts();
         FindTriggerChanges();
+        SettleAwake();
         DeliverEvents();
+    }
+
+    /// <summary>Stopwatch ticks spent inside the solver's own step, for the benchmark's share of a frame.</summary>
+    public long SolverTicks { get; private set; }
+
+    /// <summary>Bodies the next step will look at (the rest stand still).</summary>
+    public int AwakeCount => _awake.Count;
+
+    internal void Wake(PhysicsBody b)
+    {
+        if (b.IsAwake || b.IsRemoved)
+        {
+            return;
+        }
+        b.IsAwake = true;
+        _awake.Add(b);
+    }
+
+    private static void MarkForTriggerCheck(PhysicsBody b)
+    {
+        b.NeedsTriggerCheck = true;
+        b.Wake();
+    }
+
+    /// <summary>
+    /// After the step: simulated bodies stay on the list, a driven body stays one more step to
+    /// be stopped, everything else sleeps until its transform or its targets change.
+    /// </summary>
+    private void SettleAwake()
+    {
+        var write = 0;
+        for (var i = 0; i < _awake.Count; i++)
+        {
+            var b = _awake[i];
+            var j = b.Jitter;
+            var keep = j.MotionType switch
+            {
+                MotionType.Dynamic => b.Owner is not null,
+                MotionType.Kinematic => b.HasTarget || j.Velocity.LengthSquared() > 0f || j.AngularVelocity.LengthSquared() > 0f,
+                _ => false,
+            };
+            keep |= b.Owner is { HasMoveTarget: true } || b.NeedsTriggerCheck;
+            if (keep)
+            {
+                _awake[write++] = b;
+            }
+            else
+            {
+                b.IsAwake = false;
+            }
+        }
+        _awake.RemoveRange(write, _awake.Count - write);
     }
 
     /// <summary>Moves bodies to where code put their transforms, without waiting for a step (for queries right after a move).</summary>
     public void SyncTransforms()
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _awake.Count; i++)
         {
-            var b = _bodies[i];
+            var b = _awake[i];
             if (TransformChanged(b))
             {
                 Teleport(b);
@@ -94,9 +150,9 @@ public sealed partial class PhysicsWorld
 
     private void SyncFromTransforms(float dt)
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _awake.Count; i++)
         {
-            var b = _bodies[i];
+            var b = _awake[i];
             var j = b.Jitter;
             var changed = TransformChanged(b);
             var rb = b.Owner;
@@ -218,9 +274,9 @@ public sealed partial class PhysicsWorld
 
     private void WriteBack()
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _awake.Count; i++)
         {
-            var b = _bodies[i];
+            var b = _awake[i];
             var j = b.Jitter;
             if (j.MotionType == MotionType.Static || b.IsMover || !j.IsActive)
             {

@@ -21,6 +21,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     private readonly GameEngine _engine;
     private readonly World _world;
     private readonly List<PhysicsBody> _bodies = [];
+
+    // The bodies the next step must look at: moved by code, driven, simulated, or new. A
+    // house of hundreds of still colliders costs nothing while it stands still.
+    private readonly List<PhysicsBody> _awake = new(64);
     private readonly List<Collider> _triggers = [];
     private readonly List<Collider> _scratchColliders = [];
 
@@ -152,6 +156,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         c.Shape = shape;
         body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.ApplyMass();
+        MarkForTriggerCheck(body);
         if (c.IsTrigger && !_triggers.Contains(c))
         {
             AddTrigger(c);
@@ -210,6 +215,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         body.SeenVersion = t.Version;
         body.SeenParent = t.Parent;
         _bodies.Add(body);
+        t.AddBody(body);
+        Wake(body);
         return body;
     }
 
@@ -221,6 +228,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         }
         ForgetTouches(body);
         _bodies.Remove(body);
+        body.IsRemoved = true;
+        body.Source.Transform.RemoveBody(body);
+        if (body.IsAwake)
+        {
+            _awake.Remove(body);
+            body.IsAwake = false;
+        }
         _world.Remove(body.Jitter);
     }
 
@@ -232,10 +246,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         body.Colliders.Add(c);
         body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.ApplyMass();
+        c.InsideOf.EnsureCapacity(InsideOfCapacity);
         if (c.IsTrigger)
         {
             AddTrigger(c);
         }
+        MarkForTriggerCheck(body);
     }
 
     private void AddTrigger(Collider c)
@@ -260,6 +276,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         if (_triggers.Remove(c))
         {
             QueueExitsOf(c);
+        }
+        // Whether it left the triggers it was in is settled at the next step: it may come straight back on another body.
+        if (c.InsideOf.Count > 0 && !_detached.Contains(c))
+        {
+            _detached.Add(c);
         }
         body.ApplyMass();
     }

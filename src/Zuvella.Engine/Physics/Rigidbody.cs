@@ -236,6 +236,7 @@ public sealed class Rigidbody : Component
         }
         HasMoveTarget = true;
         MoveTargetPosition = position;
+        Body?.Wake();
     }
 
     public void MoveRotation(Quaternion rotation)
@@ -246,6 +247,7 @@ public sealed class Rigidbody : Component
         }
         HasMoveTarget = true;
         MoveTargetRotation = Quaternion.Normalize(rotation);
+        Body?.Wake();
     }
 
     protected internal override void OnEnable() => Engine.Physics.AddRigidbody(this);

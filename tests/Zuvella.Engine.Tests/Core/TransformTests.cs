@@ -39,6 +39,37 @@ public class TransformTests
         Assert.Equal(v1, child.Transform.Version);
     }
 
+    [Fact]
+    public void A_read_world_pose_follows_later_moves_of_any_parent_and_a_new_parent()
+    {
+        // The world pose is kept between reads; each of these changes must still reach the grandchild.
+        var f = new EngineFixture();
+        var house = f.Create("House");
+        var door = f.Create("Door", house);
+        var handle = f.Create("Handle", door);
+        handle.Transform.LocalPosition = new Vector3(1, 0, 0);
+        Assert.Equal(new Vector3(1, 0, 0), handle.Transform.Position);
+
+        house.Transform.Position = new Vector3(0, 10, 0);
+        Assert.Equal(new Vector3(1, 10, 0), handle.Transform.Position);
+
+        door.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, 90, 0);
+        Assert.Equal(0f, handle.Transform.Position.X, 4);
+        Assert.Equal(-1f, handle.Transform.Position.Z, 4);
+
+        house.Transform.LocalScale = new Vector3(2, 2, 2);
+        Assert.Equal(new Vector3(2, 2, 2), handle.Transform.LossyScale);
+        Assert.Equal(-2f, handle.Transform.Position.Z, 4);
+
+        var shed = f.Create("Shed");
+        shed.Transform.Position = new Vector3(50, 0, 0);
+        var before = handle.Transform.Version;
+        door.SetParent(shed, keepWorldPose: false);
+        Assert.NotEqual(before, handle.Transform.Version);
+        Assert.Equal(50f, handle.Transform.Position.X, 4);
+        Assert.Equal(-1f, handle.Transform.Position.Z, 4);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f)]
     [InlineData(30f, 45f, 0f)]

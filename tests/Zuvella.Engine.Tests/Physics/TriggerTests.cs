@@ -147,6 +147,69 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void A_body_switched_off_and_straight_back_on_inside_a_trigger_stays_inside()
+    {
+        var (s, zone) = SceneWithZone();
+        var item = s.Ball("Item", new Vector3(0, 1, 0), 0.2f, rb => rb.UseGravity = false);
+        s.Steps(3);
+
+        // Taking the body away and giving it back between steps moves the collider to a new body.
+        var rb = item.GetComponent<Rigidbody>()!;
+        rb.Enabled = false;
+        rb.Enabled = true;
+        s.Steps(3);
+
+        Assert.Equal(["Item"], zone.Enters);
+        Assert.Empty(zone.Exits);
+    }
+
+    [Fact]
+    public void A_still_house_leaves_nothing_for_the_step_to_look_at_and_a_move_wakes_it()
+    {
+        var s = new PhysicsScene();
+        var zone = s.Box("Zone", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true).AddComponent<Recorder>();
+        var walls = new List<Engine.Core.GameObject>();
+        for (var i = 0; i < 200; i++)
+        {
+            walls.Add(s.Box("Wall", new Vector3(i % 20, 0.5f, 4 + (i / 20)), new Vector3(0.5f, 1, 0.5f)));
+        }
+        s.Steps(2);
+        Assert.Equal(0, s.World.AwakeCount);
+
+        // A wall that code slides into the zone is found there, though nothing else moved.
+        var wall = walls[0];
+        for (var i = 0; i < 20; i++)
+        {
+            wall.Transform.Position += new Vector3(0, 0, -0.2f);
+            s.Steps(1);
+        }
+
+        Assert.Equal(["Wall"], zone.Enters);
+        s.Steps(2);
+        Assert.Equal(0, s.World.AwakeCount);
+    }
+
+    [Fact]
+    public void A_moving_trigger_and_a_moving_body_meeting_are_reported_once()
+    {
+        var s = new PhysicsScene();
+        s.World.Gravity = Vector3.Zero;
+        var carrier = s.Box("Carrier", new Vector3(-3, 1, 0), Vector3.One, trigger: true);
+        var carrierLog = carrier.AddComponent<Recorder>();
+        var item = s.Ball("Item", new Vector3(3, 1, 0), 0.2f);
+        item.GetComponent<Rigidbody>()!.Velocity = new Vector3(-3, 0, 0);
+
+        for (var i = 0; i < 100; i++)
+        {
+            carrier.Transform.Position += new Vector3(0.06f, 0, 0);
+            s.Steps(1);
+        }
+
+        Assert.Equal(["Item"], carrierLog.Enters);
+        Assert.Equal(["Item"], carrierLog.Exits);
+    }
+
+    [Fact]
     public void A_trigger_does_not_push()
     {
         var (s, _) = SceneWithZone();
