@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime;
 using Zuvella.Content.Settings;
 using Zuvella.Desktop.Cli;
@@ -47,12 +48,14 @@ internal static class GameHost
             engine.Log.Write($"Zuvella starting: scene {options.Scene}, seed {seed}, {(options.Headless ? "headless" : "window")}.");
             try
             {
+                var buildStart = Stopwatch.GetTimestamp();
                 engine.Scenes.LoadImmediately(options.Scene);
+                var buildTime = Stopwatch.GetElapsedTime(buildStart);
                 if (options.Autopilot)
                 {
                     Zuvella.Game.Autopilot.AutopilotControl.Attach(engine);
                 }
-                var levelRun = LevelRunSession.Begin(engine, options, seed);
+                var levelRun = LevelRunSession.Begin(engine, options, seed, buildTime);
                 var code = options.Headless ? HeadlessLoop.Run(engine, options, levelRun) : WindowLoop.Run(engine, options, levelRun);
                 return levelRun is null || levelRun.End() ? code : 1;
             }

@@ -20,24 +20,56 @@ internal sealed class LevelRunSession
     private readonly LaunchOptions _options;
     private readonly int _seed;
     private readonly LevelRunWatch _watch;
-    private readonly Stopwatch _wall = Stopwatch.StartNew();
+    // Frames before this many are the level settling in (first steps, first sounds); what
+    // the frames after them allocate is the steady figure in the report.
+    private const int WarmFrames = 300;
 
-    private LevelRunSession(GameEngine engine, LaunchOptions options, int seed)
+    private readonly Stopwatch _wall = Stopwatch.StartNew();
+    private readonly TimeSpan _buildTime;
+    private readonly long _solverTicksAtStart;
+    private long _allocatedAtWarm = -1;
+    private long _allocatedLast;
+    private long _framesLast;
+
+    private LevelRunSession(GameEngine engine, LaunchOptions options, int seed, TimeSpan buildTime)
     {
         _engine = engine;
         _options = options;
         _seed = seed;
+        _buildTime = buildTime;
         _watch = new LevelRunWatch(engine, options.EffectiveMaxSeconds);
+        _solverTicksAtStart = engine.Physics.SolverTicks;
     }
 
     public bool Finished => _watch.Finished;
 
     /// <summary>Starts the watch for a run that ends with its level; null for any other run.</summary>
-    public static LevelRunSession? Begin(GameEngine engine, LaunchOptions options, int seed) =>
-        options.EndsWithLevel ? new LevelRunSession(engine, options, seed) : null;
+    /// <param name="buildTime">How long the level's scene took to build, for the report.</param>
+    public static LevelRunSession? Begin(GameEngine engine, LaunchOptions options, int seed, TimeSpan buildTime = default) =>
+        options.EndsWithLevel ? new LevelRunSession(engine, options, seed, buildTime) : null;
 
     /// <summary>Call after every frame; true once the run is over.</summary>
-    public bool Check() => _watch.Check();
+    public bool Check()
+    {
+        if (_watch.Finished)
+        {
+            return true;
+        }
+        var frames = _watch.Frames;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (frames == WarmFrames)
+        {
+            _allocatedAtWarm = allocated;
+        }
+        if (_watch.Check())
+        {
+            // The frame that ended the run started its end sequences: it is not a steady frame.
+            return true;
+        }
+        _allocatedLast = allocated;
+        _framesLast = frames;
+        return false;
+    }
 
     /// <summary>Logs the end and writes the report; returns false when the report could not be written.</summary>
     public bool End()
@@ -85,6 +117,12 @@ internal sealed class LevelRunSession
             json.WriteNumber("seed", _seed);
             json.WriteBoolean("autopilot", AutopilotControl.IsAttached(_engine));
             json.WriteBoolean("passive", Zuvella.Game.Pursuer.ZuvellaControl.passive);
+            json.WriteNumber("buildMilliseconds", Math.Round(_buildTime.TotalMilliseconds, 1));
+            json.WriteNumber("solverSeconds", Math.Round(Stopwatch.GetElapsedTime(0, _engine.Physics.SolverTicks - _solverTicksAtStart).TotalSeconds, 4));
+            if (_allocatedAtWarm >= 0 && _framesLast > WarmFrames)
+            {
+                json.WriteNumber("steadyBytesPerFrame", Math.Round((double)(_allocatedLast - _allocatedAtWarm) / (_framesLast - WarmFrames), 1));
+            }
             json.WriteEndObject();
         }
         File.Move(temp, path, overwrite: true);
