@@ -26,7 +26,7 @@ public static class LevelBuilder
 
         var house = new HouseBuilder(kit, plan);
         house.Build();
-        engine.Navigation = NavigationBuilder.Build(plan);
+        engine.Navigation = NavigationBuilder.For(plan);
 
         var items = new ItemBuilder(kit, plan, level, house, objects);
         items.Build();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Zuvella.Content.House;
 using Zuvella.Engine.Navigation;
 
@@ -6,6 +7,12 @@ namespace Zuvella.Content.Levels;
 /// <summary>The walkable floor of the plan: runs of open cells per storey, furniture as obstacles, the flights as stairs.</summary>
 internal static class NavigationBuilder
 {
+    // One bake per house for the whole run: every level stands in the same house.
+    private static readonly ConditionalWeakTable<HousePlan, NavGraph> Baked = [];
+
+    /// <summary>The house's graph, baked on first use and shared (with search buffers of its own) after that.</summary>
+    public static NavGraph For(HousePlan plan) => Baked.GetValue(plan, Build).ShareBaked();
+
     public static NavGraph Build(HousePlan plan)
     {
         var nav = new NavGraphBuilder(new NavBuildSettings { CellSize = 0.25f, AgentRadius = 0.3f });

@@ -71,6 +71,36 @@ public sealed partial class NavGraph
         AllocateSearch(count);
     }
 
+    /// <summary>The same baked floor, links and landmarks, with search buffers of its own.</summary>
+    private NavGraph(NavGraph baked)
+    {
+        Settings = baked.Settings;
+        _grid = baked._grid;
+        _layers = baked._layers;
+        _cellNode = baked._cellNode;
+        _nodeX = baked._nodeX;
+        _nodeZ = baked._nodeZ;
+        _nodeLayer = baked._nodeLayer;
+        _nodeY = baked._nodeY;
+        _linkHead = baked._linkHead;
+        _linkNext = baked._linkNext;
+        _linkTo = baked._linkTo;
+        _linkCost = baked._linkCost;
+        _linkSeam = baked._linkSeam;
+        _component = baked._component;
+        _landmarks = baked._landmarks;
+        _landmarkCount = baked._landmarkCount;
+        _goalLandmark = new float[baked._goalLandmark.Length];
+        NodeCount = baked.NodeCount;
+        AllocateSearch(NodeCount);
+    }
+
+    /// <summary>
+    /// A graph over this one's baked data for another engine: the bake is the costly part and
+    /// never changes after it, while a search writes its own buffers, so each user needs its own.
+    /// </summary>
+    public NavGraph ShareBaked() => new(this);
+
     public NavBuildSettings Settings { get; }
 
     /// <summary>Walkable cells over all sheets.</summary>

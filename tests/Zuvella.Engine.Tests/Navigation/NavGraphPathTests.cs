@@ -43,6 +43,25 @@ public class NavGraphPathTests
     }
 
     [Fact]
+    public void A_shared_bake_finds_the_same_paths_and_a_search_on_one_leaves_the_other_alone()
+    {
+        var baked = TwoStoreyHouse.Build();
+        var shared = baked.ShareBaked();
+        var alone = new List<Vector3>();
+        var meanwhile = new List<Vector3>();
+        var after = new List<Vector3>();
+
+        Assert.Equal(NavPathStatus.Complete, baked.FindPath(TwoStoreyHouse.InRoomA, TwoStoreyHouse.OnGallery, alone));
+        // A long search on the shared graph between two searches on the first must not leak into it.
+        Assert.Equal(NavPathStatus.Complete, shared.FindPath(TwoStoreyHouse.OnGallery, new Vector3(1f, 0f, 1f), meanwhile));
+        Assert.Equal(NavPathStatus.Complete, shared.FindPath(TwoStoreyHouse.InRoomA, TwoStoreyHouse.OnGallery, after));
+
+        Assert.Equal(baked.NodeCount, shared.NodeCount);
+        Assert.Equal(alone, after);
+        Assert.NotEqual(alone, meanwhile);
+    }
+
+    [Fact]
     public void Smoothed_path_is_short_and_straight_in_an_open_room()
     {
         var graph = TwoStoreyHouse.Build();
