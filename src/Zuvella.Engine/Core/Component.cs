@@ -108,6 +108,9 @@ public abstract partial class Component
 
     public void StopSequence(SequenceHandle? handle) => handle?.Stop();
 
+    /// <summary>A wait of <paramref name="seconds"/> of scaled time from the engine's pool: yield it at once and keep no reference.</summary>
+    public WaitForSeconds WaitFor(float seconds) => Engine.Sequences.Wait(seconds);
+
     public void StopAllSequences() => Engine.Sequences.StopAll(this);
 
     /// <summary>Calls <paramref name="action"/> once after <paramref name="delay"/> scaled seconds.</summary>

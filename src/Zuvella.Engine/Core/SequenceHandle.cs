@@ -1,31 +1,61 @@
-using System.Collections;
-
 namespace Zuvella.Engine.Core;
 
-/// <summary>A running timed sequence; <see cref="Stop"/> ends it before its next step.</summary>
-public sealed class SequenceHandle
+/// <summary>
+/// A running timed sequence; <see cref="Stop"/> ends it before its next step. The runner
+/// reuses its bookkeeping once a sequence ends, so a handle kept after that only ever
+/// reports "not running" and never stops a later sequence.
+/// </summary>
+public readonly struct SequenceHandle : IEquatable<SequenceHandle>
 {
-    internal SequenceHandle(Component owner, IEnumerator routine)
+    private readonly SequenceSlot? _slot;
+    private readonly int _generation;
+
+    internal SequenceHandle(SequenceSlot slot)
     {
-        Owner = owner;
-        Routine = routine;
+        _slot = slot;
+        _generation = slot.Generation;
     }
 
-    internal Component Owner { get; }
+    public bool IsRunning => _slot is { } s && s.Generation == _generation && s.IsRunning;
 
-    internal IEnumerator Routine { get; }
+    public void Stop()
+    {
+        if (_slot is { } s && s.Generation == _generation)
+        {
+            s.IsRunning = false;
+        }
+    }
 
-    internal SequenceWait Wait { get; set; }
+    public bool Equals(SequenceHandle other) => _slot == other._slot && _generation == other._generation;
 
-    internal double ResumeAt { get; set; }
+    public override bool Equals(object? obj) => obj is SequenceHandle other && Equals(other);
 
-    internal long ResumeAfterFrame { get; set; }
+    public override int GetHashCode() => HashCode.Combine(_slot, _generation);
 
-    internal SequenceHandle? WaitingOn { get; set; }
+    public static bool operator ==(SequenceHandle left, SequenceHandle right) => left.Equals(right);
 
-    public bool IsRunning { get; internal set; } = true;
+    public static bool operator !=(SequenceHandle left, SequenceHandle right) => !left.Equals(right);
+}
 
-    public void Stop() => IsRunning = false;
+/// <summary>The runner's record of one sequence, kept in a pool and reused.</summary>
+internal sealed class SequenceSlot
+{
+    public Component Owner { get; set; } = null!;
+
+    public System.Collections.IEnumerator Routine { get; set; } = null!;
+
+    public SequenceWait Wait { get; set; }
+
+    public double ResumeAt { get; set; }
+
+    public long ResumeAfterFrame { get; set; }
+
+    public SequenceHandle WaitingOn { get; set; }
+
+    public bool IsRunning { get; set; }
+
+    /// <summary>Bumped each time the slot goes back to the pool, which retires its handles.</summary>
+    public int Generation { get; set; }
 }
 
 internal enum SequenceWait

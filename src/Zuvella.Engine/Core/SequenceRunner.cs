@@ -2,14 +2,20 @@ using System.Collections;
 
 namespace Zuvella.Engine.Core;
 
-/// <summary>Runs timed sequences: C# iterators that yield null (one frame), a wait, or another sequence.</summary>
+/// <summary>
+/// Runs timed sequences: C# iterators that yield null (one frame), a wait, or another sequence.
+/// Its records and pooled waits are reused, so a level's pauses, alerts and stuns cost no
+/// allocation once the first of each has run.
+/// </summary>
 internal sealed class SequenceRunner
 {
     // Waits are compared against accumulated float frame times; this keeps a 0.5 s wait at 1/60 s frames from slipping a frame.
     private const double Epsilon = 1e-6;
 
     private readonly GameEngine _engine;
-    private readonly List<SequenceHandle> _running = [];
+    private readonly List<SequenceSlot> _running = new(32);
+    private readonly Stack<SequenceSlot> _freeSlots = new(32);
+    private readonly Stack<WaitForSeconds> _freeWaits = new(16);
 
     public SequenceRunner(GameEngine engine) => _engine = engine;
 
@@ -19,15 +25,33 @@ internal sealed class SequenceRunner
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(routine);
-        var handle = new SequenceHandle(owner, routine);
+        if (routine is TimedSequence timed)
+        {
+            routine = timed.Begin();
+        }
+        var slot = _freeSlots.Count > 0 ? _freeSlots.Pop() : new SequenceSlot();
+        slot.Owner = owner;
+        slot.Routine = routine;
+        slot.Wait = SequenceWait.Frame;
+        slot.WaitingOn = default;
+        slot.IsRunning = true;
+        var handle = new SequenceHandle(slot);
         if (owner.IsDestroyed)
         {
-            handle.IsRunning = false;
+            Retire(slot);
             return handle;
         }
-        _running.Add(handle);
-        Step(handle);
+        _running.Add(slot);
+        Step(slot);
         return handle;
+    }
+
+    /// <summary>A wait from the pool; it goes back when a sequence yields it.</summary>
+    public WaitForSeconds Wait(float seconds)
+    {
+        var w = _freeWaits.Count > 0 ? _freeWaits.Pop() : new WaitForSeconds(seconds) { Pooled = true };
+        w.Seconds = seconds;
+        return w;
     }
 
     public void StopAll(Component owner)
@@ -56,7 +80,7 @@ internal sealed class SequenceRunner
             {
                 SequenceWait.Scaled => time.Time + Epsilon >= h.ResumeAt,
                 SequenceWait.Unscaled => time.UnscaledTime + Epsilon >= h.ResumeAt,
-                SequenceWait.Sequence => h.WaitingOn is not { IsRunning: true },
+                SequenceWait.Sequence => !h.WaitingOn.IsRunning,
                 _ => true,
             };
             if (due)
@@ -74,7 +98,7 @@ internal sealed class SequenceRunner
             }
             else
             {
-                h.IsRunning = false;
+                Retire(h);
             }
         }
         if (write < _running.Count)
@@ -83,7 +107,21 @@ internal sealed class SequenceRunner
         }
     }
 
-    private void Step(SequenceHandle h)
+    private void Retire(SequenceSlot slot)
+    {
+        if (slot.Routine is TimedSequence.Run run)
+        {
+            run.Owner.Finish();
+        }
+        slot.IsRunning = false;
+        slot.Generation++;
+        slot.Owner = null!;
+        slot.Routine = null!;
+        slot.WaitingOn = default;
+        _freeSlots.Push(slot);
+    }
+
+    private void Step(SequenceSlot h)
     {
         if (!h.Routine.MoveNext())
         {
@@ -104,6 +142,10 @@ internal sealed class SequenceRunner
             case WaitForSeconds w:
                 h.Wait = SequenceWait.Scaled;
                 h.ResumeAt = time.Time + w.Seconds;
+                if (w.Pooled)
+                {
+                    _freeWaits.Push(w);
+                }
                 break;
             case WaitForSecondsRealtime w:
                 h.Wait = SequenceWait.Unscaled;

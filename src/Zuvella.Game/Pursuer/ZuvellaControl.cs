@@ -60,6 +60,18 @@ public sealed class ZuvellaControl : Component
     public FirstPersonController player = null!;
     public AudioClip? stepClip;
 
+    // Her three timed sequences are made once: a waypoint pause, an alert or a stun then costs nothing to start.
+    private readonly TimedSequence _patrolWaitSequence;
+    private readonly TimedSequence _alertSequence;
+    private readonly TimedSequence _stunSequence;
+
+    public ZuvellaControl()
+    {
+        _patrolWaitSequence = new TimedSequence(BeginPatrolWait, EndPatrolWait);
+        _alertSequence = new TimedSequence(BeginAlert, EndAlert);
+        _stunSequence = new TimedSequence(BeginStun, EndStun);
+    }
+
     protected override void Start()
     {
         playerObject = Engine.FindWithTag("Player")!;
@@ -118,7 +130,7 @@ public sealed class ZuvellaControl : Component
         if (Vector3.Distance(waypoint, Transform.Position) < ArrivalDistance && !isWaiting)
         {
             animationController.SetFloat(WalkSpeedParameter, 0f);
-            StartSequence(PatrolWaitSequence());
+            StartSequence(_patrolWaitSequence);
         }
     }
 
@@ -150,7 +162,7 @@ public sealed class ZuvellaControl : Component
         if (seen)
         {
             // Its first step runs now, so the chase below already sees isAlerted.
-            StartSequence(AlertSequence());
+            StartSequence(_alertSequence);
         }
         else if (!isAlerted && !isStunned)
         {
@@ -209,33 +221,42 @@ public sealed class ZuvellaControl : Component
         }
         if (body.Velocity.Length() > StunSpeed)
         {
-            StartSequence(StunSequence());
+            StartSequence(_stunSequence);
         }
     }
 
-    private IEnumerator PatrolWaitSequence()
+    private float BeginPatrolWait()
     {
         isWaiting = true;
         stepSource.Volume = Prefs.GetFloat(VolumeKey);
-        yield return new WaitForSeconds(Random.Range(MinPatrolPause, MaxPatrolPause));
+        return Random.Range(MinPatrolPause, MaxPatrolPause);
+    }
+
+    private void EndPatrolWait()
+    {
         // The same waypoint may come again; she then pauses there once more.
         patrolIndex = Random.Range(0, patrolPoints.Count);
         isWaiting = false;
     }
 
-    private IEnumerator AlertSequence()
+    private float BeginAlert()
     {
         isAlerted = true;
-        yield return new WaitForSeconds(AlertTime);
-        isAlerted = false;
+        return AlertTime;
     }
 
-    private IEnumerator StunSequence()
+    private void EndAlert() => isAlerted = false;
+
+    private float BeginStun()
     {
         navAgent.Speed = 0f;
         isStunned = true;
         animationController.SetBool(DizzyParameter, true);
-        yield return new WaitForSeconds(Random.Range(MinStunTime, MaxStunTime));
+        return Random.Range(MinStunTime, MaxStunTime);
+    }
+
+    private void EndStun()
+    {
         animationController.SetBool(DizzyParameter, false);
         isStunned = false;
     }

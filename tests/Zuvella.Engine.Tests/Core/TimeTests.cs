@@ -13,7 +13,7 @@ public class TimeTests
 
         public List<double> Marks { get; } = [];
 
-        public SequenceHandle? Handle { get; private set; }
+        public SequenceHandle Handle { get; private set; }
 
         public void Tick() => Ticks++;
 
@@ -46,7 +46,7 @@ public class TimeTests
         Assert.Equal(0.5, p.Marks[1] - p.Marks[0], 2);
         f.Frames(1);
         Assert.Equal(3, p.Marks.Count);
-        Assert.False(p.Handle!.IsRunning);
+        Assert.False(p.Handle.IsRunning);
     }
 
     [Fact]
@@ -98,8 +98,59 @@ public class TimeTests
 
         Assert.Single(stopped.Marks);
         Assert.Single(orphaned.Marks);
-        Assert.False(stopped.Handle!.IsRunning);
-        Assert.False(orphaned.Handle!.IsRunning);
+        Assert.False(stopped.Handle.IsRunning);
+        Assert.False(orphaned.Handle.IsRunning);
+    }
+
+    [Fact]
+    public void A_handle_kept_after_its_sequence_ended_never_stops_the_next_one()
+    {
+        // The runner reuses the record of an ended sequence for the next one started.
+        var f = new EngineFixture();
+        var probe = f.Create("A").AddComponent<Probe>();
+        f.Frames(1);
+        probe.StartCountdown(0.1f);
+        var old = probe.Handle;
+        f.Seconds(0.5);
+        Assert.False(old.IsRunning);
+
+        probe.StartCountdown(0.2f);
+        old.Stop();
+        f.Seconds(0.5);
+
+        Assert.Equal(6, probe.Marks.Count);
+        Assert.NotEqual(old, probe.Handle);
+    }
+
+    [Fact]
+    public void A_timed_sequence_runs_its_first_step_now_its_last_after_the_wait_and_can_overlap_itself()
+    {
+        var f = new EngineFixture();
+        var owner = f.Create("A").AddComponent<Probe>();
+        var log = new List<string>();
+        var timed = new TimedSequence(
+            () =>
+            {
+                log.Add(FormattableString.Invariant($"first {f.Engine.Time.Time:F2}"));
+                return 0.5f;
+            },
+            () => log.Add(FormattableString.Invariant($"last {f.Engine.Time.Time:F2}")));
+        f.Frames(1);
+        var t0 = f.Engine.Time.Time;
+
+        var first = owner.StartSequence(timed);
+        f.Seconds(0.25);
+        var second = owner.StartSequence(timed);
+        f.Seconds(1);
+        var third = owner.StartSequence(timed);
+        third.Stop();
+        f.Seconds(1);
+
+        var marks = log.ConvertAll(l => l.Split(' ')[0]);
+        Assert.Equal(["first", "first", "last", "last", "first"], marks);
+        var lastAt = double.Parse(log[2].Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(lastAt - t0, 0.5, 0.55);
+        Assert.False(first.IsRunning || second.IsRunning || third.IsRunning);
     }
 
     [Fact]
