@@ -15,7 +15,7 @@ internal static class WindowLoop
         // A script's standard output is read by machines: raylib's warnings (it prints to
         // standard output) stay out of it; our own log on standard error still says what went wrong.
         Raylib.SetTraceLogLevel(options.ScriptPath is null ? TraceLogLevel.Warning : TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(WindowFlags.For());
         Raylib.InitWindow(options.Width, options.Height, "Zuvella");
         if (!Raylib.IsWindowReady())
         {

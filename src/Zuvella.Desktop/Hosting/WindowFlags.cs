@@ -1,0 +1,46 @@
+using Raylib_cs;
+
+namespace Zuvella.Desktop.Hosting;
+
+/// <summary>
+/// The flags the game's window is opened with. Multisampling is asked for only where a GPU
+/// is expected: on a software renderer a 4× window shades and resolves every sample itself,
+/// which costs more than the whole scene. The renderer's name is only known once a window
+/// exists, so this goes by what the system says beforehand.
+/// </summary>
+internal static class WindowFlags
+{
+    public static ConfigFlags For() =>
+        ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (SoftwareRendererExpected() ? 0 : ConfigFlags.Msaa4xHint);
+
+    /// <summary>True when GL is forced to software, or (on Linux) there is no GPU device to draw on.</summary>
+    public static bool SoftwareRendererExpected() =>
+        SoftwareRendererExpected(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux() ? HasDriDevice() : true);
+
+    internal static bool SoftwareRendererExpected(Func<string, string?> environment, bool gpuDevicePresent)
+    {
+        var forced = environment("LIBGL_ALWAYS_SOFTWARE");
+        if (forced is not null && forced != "0" && !forced.Equals("false", StringComparison.OrdinalIgnoreCase))
+        {
+            return true;
+        }
+        var driver = environment("GALLIUM_DRIVER");
+        if (driver is not null && (driver.Equals("llvmpipe", StringComparison.OrdinalIgnoreCase) || driver.Equals("softpipe", StringComparison.OrdinalIgnoreCase)))
+        {
+            return true;
+        }
+        return !gpuDevicePresent;
+    }
+
+    private static bool HasDriDevice()
+    {
+        try
+        {
+            return Directory.Exists("/dev/dri") && Directory.EnumerateFileSystemEntries("/dev/dri", "renderD*").Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+}
