@@ -10,6 +10,8 @@ public sealed class AudioClip
     public const int DefaultSampleRate = 44100;
 
     private readonly float[] _samples;
+    private readonly int _loopStart;
+    private readonly float _ducksMusic;
 
     public AudioClip(string name, float[] samples, int channels = 1, int sampleRate = DefaultSampleRate)
     {
@@ -42,6 +44,26 @@ public sealed class AudioClip
 
     /// <summary>Frames in the clip (one sample per channel each).</summary>
     public int FrameCount { get; }
+
+    /// <summary>
+    /// Where a looping source goes back to at the end: an intro before it (a stinger, a swell)
+    /// is heard once per play, and only the body repeats. 0 loops the whole clip.
+    /// </summary>
+    public int LoopStartFrame
+    {
+        get => _loopStart;
+        init => _loopStart = value < 0 || value >= FrameCount ? 0 : value;
+    }
+
+    /// <summary>
+    /// How far the music bus is turned down while this clip sounds, 0 (not at all) to 1 (silent):
+    /// a scream the music must not cover.
+    /// </summary>
+    public float DucksMusic
+    {
+        get => _ducksMusic;
+        init => _ducksMusic = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
 
     /// <summary>Real length in seconds when played at pitch 1.</summary>
     public float Length => (float)FrameCount / SampleRate;

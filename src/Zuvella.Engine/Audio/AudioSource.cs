@@ -17,6 +17,9 @@ public sealed class AudioSource : Component
     private readonly Voice[] _oneShots = new Voice[MaxOneShots];
     private int _oneShotCount;
     private Voice _main = new() { VolumeScale = 1f };
+    private Voice _tail;
+    private bool _tailSounding;
+    private bool _tailLoops;
     private bool _playing;
     private bool _paused;
     private bool _registered;
@@ -25,6 +28,14 @@ public sealed class AudioSource : Component
     private float _spatialBlend;
     private float _minDistance = 1f;
     private float _maxDistance = 500f;
+    private float _reverbSend;
+    private float _clipChangeFade;
+
+    // Occlusion as heard, eased towards what the acoustics say, and the state of its low-pass.
+    private float _occlusion;
+    private float _lowLeft;
+    private float _lowRight;
+    private float _lastGain = -1f;
 
     /// <summary>
     /// The clip <see cref="Play"/> starts. Setting the clip that is already current changes
@@ -40,8 +51,18 @@ public sealed class AudioSource : Component
             {
                 return;
             }
+            if (_playing && !_paused && _clipChangeFade > 0f && _main.Clip is not null)
+            {
+                // The old clip fades out under the new one rather than stopping dead; it no longer
+                // counts as playing, so the rule "play it if it is not playing" still restarts.
+                _tail = _main;
+                _tail.FadeStep = 1f / (_clipChangeFade * AudioClip.DefaultSampleRate);
+                _tailLoops = Loop;
+                _tailSounding = true;
+            }
             _main.Clip = value;
             _main.Position = 0;
+            _main.Faded = 0f;
             _playing = false;
         }
     }
@@ -61,6 +82,31 @@ public sealed class AudioSource : Component
     }
 
     public bool Loop { get; set; }
+
+    /// <summary>Which part of the mix the source feeds: music is turned down under a sound that asks for it.</summary>
+    public AudioBus Bus { get; set; }
+
+    /// <summary>How much of the source the room's reverb hears, 0 (dry: music, the interface) to 1.</summary>
+    public float ReverbSend
+    {
+        get => _reverbSend;
+        set => _reverbSend = Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>
+    /// Seconds over which a playing clip fades out when <see cref="Clip"/> is replaced, at most
+    /// <see cref="MaxClipChangeFade"/>; 0 stops it dead.
+    /// </summary>
+    public float ClipChangeFade
+    {
+        get => _clipChangeFade;
+        set => _clipChangeFade = Clamp(value, 0f, MaxClipChangeFade);
+    }
+
+    public const float MaxClipChangeFade = 0.3f;
+
+    /// <summary>How muffled the source is heard now, 0 (clear) to 1 (behind walls), eased towards what the scene's acoustics say.</summary>
+    public float Occlusion => _occlusion;
 
     /// <summary>Start <see cref="Clip"/> whenever the source becomes enabled (off unless the scene asks for it).</summary>
     public bool PlayOnAwake { get; set; }
@@ -171,6 +217,8 @@ public sealed class AudioSource : Component
         _playing = false;
         _paused = false;
         _main.Position = 0;
+        _tail = default;
+        _tailSounding = false;
         for (var i = 0; i < _oneShotCount; i++)
         {
             _oneShots[i] = default;
@@ -181,7 +229,7 @@ public sealed class AudioSource : Component
     /// <summary>Holds the clip and the one-shots where they are.</summary>
     public void Pause()
     {
-        if (_playing || _oneShotCount > 0)
+        if (_playing || _oneShotCount > 0 || _tailSounding)
         {
             _paused = true;
         }
@@ -210,28 +258,95 @@ public sealed class AudioSource : Component
         Engine.Audio.RemoveSource(this);
     }
 
-    internal void MixInto(Span<float> stereo, int frames, int outputRate, in ListenerPose listener)
+    /// <summary>True when the source has anything to sound this mix.</summary>
+    internal bool Sounding => !_paused && (_playing || _oneShotCount > 0 || _tailSounding);
+
+    /// <summary>The deepest music ducking asked for by what this source is playing now.</summary>
+    internal float DuckRequest()
     {
-        if (_paused)
+        if (!Sounding || Mute)
+        {
+            return 0f;
+        }
+        var depth = _playing ? _main.Clip!.DucksMusic : 0f;
+        for (var i = 0; i < _oneShotCount; i++)
+        {
+            depth = Math.Max(depth, _oneShots[i].Clip!.DucksMusic);
+        }
+        return depth;
+    }
+
+    /// <summary>
+    /// Mixes the source into <paramref name="output"/> through <paramref name="scratch"/> (its own
+    /// sum, muffled when occluded) and feeds its share of the room's reverb into <paramref name="send"/>.
+    /// <paramref name="busGain"/> is its bus's gain now (the music is lower under a scream).
+    /// </summary>
+    internal void MixInto(Span<float> output, Span<float> scratch, Span<float> send, int frames, int outputRate, in ListenerPose listener, IAcoustics? acoustics, float busGain)
+    {
+        if (!Sounding)
         {
             return;
         }
         var gains = ComputeGains(listener);
+        var buffer = scratch[..(frames * 2)];
+        buffer.Clear();
         if (_playing)
         {
-            _playing = Voice.Mix(ref _main, Loop, Step(_main.Clip!, outputRate), gains, stereo, frames);
+            _playing = Voice.Mix(ref _main, Loop, Step(_main.Clip!, outputRate), gains, buffer, frames);
             if (!_playing)
             {
                 _main.Position = 0;
             }
         }
+        if (_tailSounding)
+        {
+            _tailSounding = Voice.Mix(ref _tail, _tailLoops, Step(_tail.Clip!, outputRate), gains, buffer, frames);
+        }
         for (var i = _oneShotCount - 1; i >= 0; i--)
         {
-            if (!Voice.Mix(ref _oneShots[i], false, Step(_oneShots[i].Clip!, outputRate), gains, stereo, frames))
+            if (!Voice.Mix(ref _oneShots[i], false, Step(_oneShots[i].Clip!, outputRate), gains, buffer, frames))
             {
                 RemoveOneShot(i);
             }
         }
+
+        var target = 0f;
+        if (acoustics is not null && _spatialBlend > 0f && listener.Exists)
+        {
+            target = Math.Clamp(acoustics.Occlusion(listener.Position, Transform.Position), 0f, 1f);
+        }
+        // A door swinging or a step through a doorway eases the muffling in over a tenth of a second.
+        var ease = (float)frames / outputRate / OcclusionEaseSeconds;
+        _occlusion = target > _occlusion ? Math.Min(target, _occlusion + ease) : Math.Max(target, _occlusion - ease);
+        if (_occlusion > 0.001f)
+        {
+            Muffle(buffer, frames, outputRate);
+        }
+        else
+        {
+            // Keep the filter where the sound is, so it does not click when a wall comes between.
+            _lowLeft = _lowLeft2 = buffer[^2];
+            _lowRight = _lowRight2 = buffer[^1];
+        }
+
+        // Gain changes (ducking, muffling) ramp over the block instead of stepping at its start.
+        var gain = busGain * (1f - (OcclusionDepth * _occlusion));
+        var gainFrom = _lastGain < 0f ? gain : _lastGain;
+        var sendGain = 0.5f * _reverbSend;
+        var slope = (gain - gainFrom) / frames;
+        for (var i = 0; i < frames; i++)
+        {
+            var g = gainFrom + (slope * i);
+            var l = buffer[2 * i] * g;
+            var r = buffer[(2 * i) + 1] * g;
+            output[2 * i] += l;
+            output[(2 * i) + 1] += r;
+            if (sendGain > 0f)
+            {
+                send[i] += (l + r) * sendGain;
+            }
+        }
+        _lastGain = gain;
     }
 
     internal void Advance(int frames, int outputRate)
@@ -248,6 +363,10 @@ public sealed class AudioSource : Component
                 _main.Position = 0;
             }
         }
+        if (_tailSounding)
+        {
+            _tailSounding = Voice.Advance(ref _tail, _tailLoops, Step(_tail.Clip!, outputRate), frames);
+        }
         for (var i = _oneShotCount - 1; i >= 0; i--)
         {
             if (!Voice.Advance(ref _oneShots[i], false, Step(_oneShots[i].Clip!, outputRate), frames))
@@ -256,6 +375,39 @@ public sealed class AudioSource : Component
             }
         }
     }
+
+    // Fully behind a wall: the top falls away below about 450 Hz and the level drops by about 12 dB.
+    private const float OcclusionEaseSeconds = 0.1f;
+    private const float OcclusionDepth = 0.75f;
+    private const float ClearCutoffHz = 18000f;
+    private const float MuffledCutoffHz = 450f;
+
+    private void Muffle(Span<float> buffer, int frames, int outputRate)
+    {
+        var cutoff = ClearCutoffHz * MathF.Pow(MuffledCutoffHz / ClearCutoffHz, _occlusion);
+        var a = 1f - MathF.Exp(-2f * MathF.PI * Math.Min(cutoff, outputRate * 0.45f) / outputRate);
+        // Two poles: one pole alone leaves too much hiss through a wall.
+        var l1 = _lowLeft;
+        var r1 = _lowRight;
+        var l2 = _lowLeft2;
+        var r2 = _lowRight2;
+        for (var i = 0; i < frames; i++)
+        {
+            l1 += a * (buffer[2 * i] - l1);
+            r1 += a * (buffer[(2 * i) + 1] - r1);
+            l2 += a * (l1 - l2);
+            r2 += a * (r1 - r2);
+            buffer[2 * i] = l2;
+            buffer[(2 * i) + 1] = r2;
+        }
+        _lowLeft = l1;
+        _lowRight = r1;
+        _lowLeft2 = l2;
+        _lowRight2 = r2;
+    }
+
+    private float _lowLeft2;
+    private float _lowRight2;
 
     /// <summary>Gain of a 3D source at <paramref name="distance"/> from the listener, before volume.</summary>
     public float AttenuationAt(float distance)

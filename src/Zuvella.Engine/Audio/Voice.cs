@@ -15,13 +15,17 @@ internal struct Voice
     public double Position;
     public float VolumeScale;
 
+    /// <summary>How far a voice has faded out, 0 (not at all, the default) to 1 (gone); it grows by <see cref="FadeStep"/> per output frame.</summary>
+    public float Faded;
+    public float FadeStep;
+
     /// <summary>
     /// Gains of one source for this mix: <see cref="Flat"/> goes to both ears channel for channel;
     /// the placed part is heard from one point, so a stereo clip is folded to mono for it.
     /// </summary>
     internal readonly record struct Gains(float Flat, float PlacedLeft, float PlacedRight);
 
-    /// <summary>Adds the voice into the interleaved stereo buffer; false when a one-shot voice ran out.</summary>
+    /// <summary>Adds the voice into the interleaved stereo buffer; false when the voice ran out (or faded away).</summary>
     public static bool Mix(ref Voice v, bool loop, double step, in Gains g, Span<float> stereo, int frames)
     {
         var clip = v.Clip!;
@@ -31,8 +35,11 @@ internal struct Voice
         {
             return false;
         }
+        var loopStart = clip.LoopStartFrame;
         var pos = v.Position;
         var scale = v.VolumeScale;
+        var fade = 1f - v.Faded;
+        var fadeStep = v.FadeStep;
         if (clip.Channels == 1)
         {
             var gl = (g.Flat + g.PlacedLeft) * scale;
@@ -46,16 +53,21 @@ internal struct Voice
                         v.Position = pos;
                         return false;
                     }
-                    pos = Wrap(pos, n);
+                    pos = Wrap(pos, n, loopStart);
                 }
                 var idx = (int)pos;
                 var frac = (float)(pos - idx);
                 var a = data[idx];
-                var b = idx + 1 < n ? data[idx + 1] : loop ? data[0] : 0f;
-                var s = a + ((b - a) * frac);
+                var b = idx + 1 < n ? data[idx + 1] : loop ? data[loopStart] : 0f;
+                var s = (a + ((b - a) * frac)) * fade;
                 stereo[2 * i] += s * gl;
                 stereo[(2 * i) + 1] += s * gr;
                 pos += step;
+                fade -= fadeStep;
+                if (fade <= 0f)
+                {
+                    return false;
+                }
             }
         }
         else
@@ -73,33 +85,52 @@ internal struct Voice
                         v.Position = pos;
                         return false;
                     }
-                    pos = Wrap(pos, n);
+                    pos = Wrap(pos, n, loopStart);
                 }
                 var idx = (int)pos;
                 var frac = (float)(pos - idx);
-                var next = idx + 1 < n ? idx + 1 : loop ? 0 : -1;
+                var next = idx + 1 < n ? idx + 1 : loop ? loopStart : -1;
                 var al = data[2 * idx];
                 var ar = data[(2 * idx) + 1];
                 var bl = next >= 0 ? data[2 * next] : 0f;
                 var br = next >= 0 ? data[(2 * next) + 1] : 0f;
-                var l = al + ((bl - al) * frac);
-                var r = ar + ((br - ar) * frac);
+                var l = (al + ((bl - al) * frac)) * fade;
+                var r = (ar + ((br - ar) * frac)) * fade;
                 stereo[2 * i] += (l * ll) + (r * lr);
                 stereo[(2 * i) + 1] += (l * rl) + (r * rr);
                 pos += step;
+                fade -= fadeStep;
+                if (fade <= 0f)
+                {
+                    return false;
+                }
             }
         }
-        return Settle(ref v, pos, loop, n);
+        v.Faded = 1f - fade;
+        return Settle(ref v, pos, loop, n, loopStart);
     }
 
     /// <summary>Moves the voice on without producing sound, exactly as far as a mix of the same length would.</summary>
     public static bool Advance(ref Voice v, bool loop, double step, int frames)
     {
-        var n = v.Clip!.FrameCount;
-        return n != 0 && Settle(ref v, v.Position + (step * frames), loop, n);
+        var clip = v.Clip!;
+        var n = clip.FrameCount;
+        if (n == 0)
+        {
+            return false;
+        }
+        if (v.FadeStep > 0f)
+        {
+            v.Faded += v.FadeStep * frames;
+            if (v.Faded >= 1f)
+            {
+                return false;
+            }
+        }
+        return Settle(ref v, v.Position + (step * frames), loop, n, clip.LoopStartFrame);
     }
 
-    private static bool Settle(ref Voice v, double pos, bool loop, int n)
+    private static bool Settle(ref Voice v, double pos, bool loop, int n, int loopStart)
     {
         if (pos >= n - EndSlack)
         {
@@ -108,15 +139,16 @@ internal struct Voice
                 v.Position = pos;
                 return false;
             }
-            pos = Wrap(pos, n);
+            pos = Wrap(pos, n, loopStart);
         }
         v.Position = pos;
         return true;
     }
 
-    private static double Wrap(double pos, int n)
+    private static double Wrap(double pos, int n, int loopStart)
     {
-        pos %= n;
-        return pos >= n - EndSlack ? 0 : pos;
+        var body = n - loopStart;
+        pos = loopStart + ((pos - loopStart) % body);
+        return pos >= n - EndSlack ? loopStart : pos;
     }
 }
