@@ -28,7 +28,8 @@ internal static class ActorBuilder
     /// The player as the level controller copies it: capsule mover and controller on the root,
     /// the camera as first child (hand point under it), the music source as a further child.
     /// </summary>
-    public static Prefab PlayerTemplate(GameEngine engine, LevelFile level, LevelObjects objects) => new("Player", root =>
+    /// <param name="grid">The house's floors, for steps that sound like the floor underfoot; null keeps the boards everywhere.</param>
+    public static Prefab PlayerTemplate(GameEngine engine, LevelFile level, LevelObjects objects, HouseGrid? grid = null) => new("Player", root =>
     {
         var sounds = GameSounds.Shared;
         root.Name = "Player";
@@ -41,7 +42,8 @@ internal static class ActorBuilder
             m.Center = new Vector3(0f, PlayerCapsuleLift, 0f);
             m.StepOffset = 0.3f;
         });
-        root.AddComponent<AudioSource>();
+        // The player's own steps and breath ring in the room they are in.
+        root.AddComponent<AudioSource>(a => a.ReverbSend = 0.7f);
 
         var camera = engine.CreateObject("Main Camera", root);
         camera.Transform.LocalPosition = new Vector3(0f, 0.72f + PlayerCapsuleLift, 0f);
@@ -58,7 +60,13 @@ internal static class ActorBuilder
         hand.Transform.LocalPosition = new Vector3(0.32f, -0.28f, 0.75f);
 
         var music = engine.CreateObject("Music", root);
-        music.AddComponent<AudioSource>(a => a.Loop = true);
+        music.AddComponent<AudioSource>(a =>
+        {
+            a.Loop = true;
+            a.Bus = AudioBus.Music;
+            // Calm to chase and back: the old piece gives way over a quarter of a second, not a cut.
+            a.ClipChangeFade = 0.25f;
+        });
         music.AddComponent<MusicControl>(m =>
         {
             m.musicClip = sounds.CalmMusic;
@@ -111,5 +119,13 @@ internal static class ActorBuilder
             p.activationSceneObject = objects.ActivationScene;
             p.finaleSceneObject = objects.Finale;
         });
+        if (grid is not null)
+        {
+            root.AddComponent<SurfaceFootsteps>(f =>
+            {
+                f.Grid = grid;
+                f.Steps = SoundscapeBuilder.PlayerSteps();
+            });
+        }
     });
 }

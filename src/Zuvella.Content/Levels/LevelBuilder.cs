@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zuvella.Content.House;
 using Zuvella.Content.Pursuer;
+using Zuvella.Content.Sounds;
 using Zuvella.Engine.Core;
 using Zuvella.Engine.Rendering;
 using Zuvella.Game.House;
@@ -52,10 +53,13 @@ public static class LevelBuilder
             objects.PatrolPoints.Add(p);
         }
         objects.Zuvella = ZuvellaFigure.Build(engine, items.At(level.ZuvellaStart), objects.PatrolPoints);
+        var grid = new HouseGrid(plan);
+        SoundscapeBuilder.Build(engine, grid, house.Doors);
+        SoundscapeBuilder.Pursuer(objects.Zuvella, grid);
 
         var map = new RenderTarget(256, 256);
         Minimap(engine, map);
-        var template = ActorBuilder.PlayerTemplate(engine, level, objects);
+        var template = ActorBuilder.PlayerTemplate(engine, level, objects, grid);
         // The level controller copies the player from its template at the spawn point when it is created.
         var templateHolder = engine.CreateObject("Player Template");
         templateHolder.SetActive(false);

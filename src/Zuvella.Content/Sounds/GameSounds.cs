@@ -4,27 +4,63 @@ namespace Zuvella.Content.Sounds;
 
 /// <summary>
 /// Every clip of a level, synthesised once per run and shared by all fifteen scenes (clips are
-/// read-only sample buffers): the player's footsteps, jump, landing, throw, door, unlock, eat
-/// and caught sounds, Zuvella's step, breaking glass, and the calm and chase music.
+/// read-only sample buffers): the player's footsteps on each surface, jump, landing, throw,
+/// door, unlock, eat and caught sounds, Zuvella's steps and breath, breaking glass, the house's
+/// night sounds, and the calm and chase music.
 /// </summary>
 public sealed class GameSounds
 {
     private static readonly Lazy<GameSounds> SharedSounds = new(() => new GameSounds());
 
+    // Peaks of the effects, kept low enough that a step, a door and the chase music together
+    // stay under −1 dBFS without the limiter: the music's loudest is about 0.55.
+    private const float EffectPeak = 0.4f;
+    private const float StepPeak = 0.3f;
+
+    private readonly AudioClip[][] _playerSteps;
+    private readonly AudioClip[] _pursuerWalk;
+    private readonly AudioClip[] _pursuerRun;
+
     private GameSounds()
     {
-        Footsteps = [SynthExamples.FootstepWood(1), SynthExamples.FootstepWood(2), SynthExamples.FootstepWood(3), SynthExamples.FootstepWood(4)];
-        Jump = Jumping();
-        Land = SynthExamples.Thud(3);
-        Throw = Whoosh();
-        Door = SynthExamples.DoorCreak(2, 1.1f);
-        Unlock = Unlatch();
-        Eat = Crunch();
+        var surfaces = Enum.GetValues<FloorSurface>();
+        _playerSteps = new AudioClip[surfaces.Length][];
+        _pursuerWalk = new AudioClip[surfaces.Length];
+        _pursuerRun = new AudioClip[surfaces.Length];
+        foreach (var f in surfaces)
+        {
+            var k = (int)f;
+            _playerSteps[k] = new AudioClip[4];
+            for (var i = 0; i < 4; i++)
+            {
+                _playerSteps[k][i] = StepSounds.Make(f, (k * 10) + i + 1, 1f, 0.22f, StepPeak, "player");
+            }
+            // Her source starts a step only when the last one has ended, so the clip's length is her pace.
+            _pursuerWalk[k] = StepSounds.Make(f, (k * 10) + 61, 1.5f, 0.62f, 0.45f, "zuvella");
+            _pursuerRun[k] = StepSounds.Make(f, (k * 10) + 71, 2.2f, 0.34f, 0.6f, "zuvella-run");
+        }
+        Footsteps = _playerSteps[(int)FloorSurface.Wood];
+        Jump = Quieter(Jumping(), 0.3f);
+        Land = Quieter(SynthExamples.Thud(3), EffectPeak);
+        Throw = Quieter(Whoosh(), 0.3f);
+        Door = Quieter(SynthExamples.DoorCreak(2, 1.1f), EffectPeak);
+        Unlock = Quieter(Unlatch(), EffectPeak);
+        Eat = Quieter(Crunch(), 0.35f);
         Caught = Scream();
-        PursuerStep = HeavyStep();
-        GlassBreak = SynthExamples.GlassBreak(5);
-        CalmMusic = SynthExamples.CalmDrone(12f, 3);
-        ChaseMusic = SynthExamples.ChasePulse(150f, 2, 4);
+        PursuerStep = _pursuerWalk[(int)FloorSurface.Wood];
+        GlassBreak = Quieter(SynthExamples.GlassBreak(5), 0.45f);
+        CalmMusic = MusicScore.Calm();
+        ChaseMusic = MusicScore.Chase();
+        Muttering = HouseSounds.Muttering();
+        Panting = HouseSounds.Panting();
+        Creaks = [HouseSounds.Creak(1), HouseSounds.Creak(2), HouseSounds.Creak(3), HouseSounds.Creak(4)];
+        Beams = [HouseSounds.Beam(5), HouseSounds.Beam(6)];
+        Gusts = [HouseSounds.Gust(7), HouseSounds.Gust(8), HouseSounds.Gust(9)];
+        Clock = HouseSounds.Clock();
+        Drips = [HouseSounds.Drip(10), HouseSounds.Drip(11), HouseSounds.Drip(12)];
+        Thunder = [HouseSounds.Thunder(13), HouseSounds.Thunder(14)];
+        Boiler = HouseSounds.BoilerHum();
+        PipeKnocks = [HouseSounds.PipeKnock(15), HouseSounds.PipeKnock(16)];
     }
 
     public static GameSounds Shared => SharedSounds.Value;
@@ -52,6 +88,43 @@ public sealed class GameSounds
     public AudioClip CalmMusic { get; }
 
     public AudioClip ChaseMusic { get; }
+
+    /// <summary>Her breath and muttering while she walks, and her panting when she runs (loops).</summary>
+    public AudioClip Muttering { get; }
+
+    public AudioClip Panting { get; }
+
+    public AudioClip[] Creaks { get; }
+
+    public AudioClip[] Beams { get; }
+
+    public AudioClip[] Gusts { get; }
+
+    public AudioClip Clock { get; }
+
+    public AudioClip[] Drips { get; }
+
+    public AudioClip[] Thunder { get; }
+
+    public AudioClip Boiler { get; }
+
+    public AudioClip[] PipeKnocks { get; }
+
+    /// <summary>The player's four steps on a surface (the footstep draw reorders them in place, so each level gets its own copy).</summary>
+    public AudioClip[] PlayerSteps(FloorSurface surface) => _playerSteps[(int)surface];
+
+    /// <summary>Her walking step on a surface; its length sets her pace.</summary>
+    public AudioClip PursuerWalk(FloorSurface surface) => _pursuerWalk[(int)surface];
+
+    /// <summary>Her running step: heavier, quicker.</summary>
+    public AudioClip PursuerRun(FloorSurface surface) => _pursuerRun[(int)surface];
+
+    private static AudioClip Quieter(AudioClip clip, float peak)
+    {
+        var s = clip.Samples.ToArray();
+        Synth.Normalize(s, peak);
+        return new AudioClip(clip.Name, s, clip.Channels, clip.SampleRate);
+    }
 
     /// <summary>A push off the boards and a short breath.</summary>
     private static AudioClip Jumping()
@@ -122,30 +195,9 @@ public sealed class GameSounds
         var beat = SynthExamples.Heartbeat(110f, 3).Samples.ToArray();
         var s = Synth.Concat(shriek, beat);
         var roomy = Synth.Reverb(s, 1.2f, 0.3f);
-        Synth.Normalize(roomy, 0.9f);
-        return Synth.ToClip("caught", roomy);
-    }
-
-    /// <summary>Her step: heavier and slower than the player's, a shoe dragged at the end.</summary>
-    private static AudioClip HeavyStep()
-    {
-        var knock = SynthExamples.Thud(61).Samples.ToArray();
-        var drag = Synth.PinkNoise(0.25f, 62, 0.25f);
-        drag.BandLike();
-        var s = Synth.Concat(knock, drag);
-        Synth.Normalize(s, 0.8f);
-        return Synth.ToClip("zuvella-step", s);
+        Synth.Normalize(roomy, 0.72f);
+        // The music all but stops under it: the scream is the last thing of the attempt.
+        return new AudioClip("caught", roomy) { DucksMusic = 0.85f };
     }
 }
 
-/// <summary>Small filter chains used above.</summary>
-internal static class SynthChains
-{
-    /// <summary>Keeps the scuffing middle of a noise: neither rumble nor hiss.</summary>
-    public static void BandLike(this float[] s)
-    {
-        Synth.HighPass(s, 400f);
-        Synth.LowPass(s, 1600f);
-        Synth.Fade(s, 0.03f, 0.12f);
-    }
-}

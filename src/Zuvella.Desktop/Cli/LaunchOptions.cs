@@ -44,6 +44,9 @@ internal sealed record LaunchOptions
     /// <summary>Absolute path of the PNG written after the last frame.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Absolute path of the WAV file the run's mix is written to; null for none.</summary>
+    public string? AudioOutPath { get; init; }
+
     /// <summary>Absolute path of the preference file; null for the per-user default.</summary>
     public string? PrefsPath { get; init; }
 

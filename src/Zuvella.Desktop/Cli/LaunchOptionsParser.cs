@@ -116,6 +116,12 @@ internal sealed class LaunchOptionsParser
         CustomParser = ParseMaxSeconds,
     };
 
+    private readonly Option<string?> _audioOut = new("--audio-out")
+    {
+        Description = "Write the sound of the run, as mixed, to a WAV file at PATH (.wav); works headless.",
+        HelpName = "PATH",
+    };
+
     private readonly RootCommand _root;
 
     public LaunchOptionsParser()
@@ -123,11 +129,12 @@ internal sealed class LaunchOptionsParser
         _root = new RootCommand("Zuvella: escape the house before she finds you.")
         {
             _scene, _level, _frames, _screenshot, _prefs, _headless, _frameTime, _seed, _width, _height, _fullscreen, _script,
-            _autopilot, _passive, _report, _maxSeconds,
+            _autopilot, _passive, _report, _maxSeconds, _audioOut,
         };
         _screenshot.Validators.Add(ValidateScreenshot);
         _script.Validators.Add(ValidateScript);
         _report.Validators.Add(ValidateReport);
+        _audioOut.Validators.Add(ValidateAudioOut);
         _scene.Validators.Add(r =>
         {
             if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()))
@@ -204,6 +211,7 @@ internal sealed class LaunchOptionsParser
             Passive = result.GetValue(_passive),
             ReportPath = FullPathOrNull(result.GetValue(_report)),
             MaxSeconds = result.GetValue(_maxSeconds),
+            AudioOutPath = FullPathOrNull(result.GetValue(_audioOut)),
         });
     }
 
@@ -268,6 +276,24 @@ internal sealed class LaunchOptionsParser
         else if (path.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
         {
             r.AddError($"--report path '{path}' is not a valid path.");
+        }
+    }
+
+    // Only .wav files, for the same reason as the report: a typo must not overwrite something else.
+    private static void ValidateAudioOut(OptionResult r)
+    {
+        var path = r.GetValueOrDefault<string?>();
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            r.AddError("--audio-out needs a file path.");
+        }
+        else if (!path.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+        {
+            r.AddError($"--audio-out writes WAV files; the path must end in .wav, not '{path}'.");
+        }
+        else if (path.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+        {
+            r.AddError($"--audio-out path '{path}' is not a valid path.");
         }
     }
 

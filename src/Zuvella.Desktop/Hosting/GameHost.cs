@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime;
 using Zuvella.Content.Settings;
 using Zuvella.Desktop.Cli;
+using Zuvella.Engine.Audio;
 using Zuvella.Engine.Core;
 using Zuvella.Engine.Diagnostics;
 using Zuvella.Engine.Prefs;
@@ -46,6 +47,9 @@ internal static class GameHost
                 return LaunchOptionsParser.UsageExitCode;
             }
             engine.Log.Write($"Zuvella starting: scene {options.Scene}, seed {seed}, {(options.Headless ? "headless" : "window")}.");
+            // The mix of the whole run, from its first frame; headless it is mixed at game pace.
+            using var audioOut = options.AudioOutPath is { } wav ? new WavMixWriter(File.Create(wav)) : null;
+            engine.Audio.Capture = audioOut;
             try
             {
                 var buildStart = Stopwatch.GetTimestamp();
@@ -62,6 +66,11 @@ internal static class GameHost
             finally
             {
                 engine.Prefs.Flush();
+                engine.Audio.Capture = null;
+                if (audioOut is not null)
+                {
+                    engine.Log.Write($"Audio: {audioOut.Seconds:0.0} s of the mix written to {options.AudioOutPath} (peak {20 * Math.Log10(Math.Max(engine.Audio.PeakLevel, 1e-9f)):0.0} dBFS).");
+                }
             }
         }
         finally
