@@ -145,18 +145,7 @@ internal sealed class DesktopInput : IInputSource, IDisposable
                 frame.PressKey(keys[i].Name);
             }
         }
-        var h = Held(KeyboardKey.D, KeyboardKey.Right) - Held(KeyboardKey.A, KeyboardKey.Left);
-        var v = Held(KeyboardKey.W, KeyboardKey.Up) - Held(KeyboardKey.S, KeyboardKey.Down);
-        frame.SetAxis(VirtualAxis.Horizontal, h);
-        frame.SetAxis(VirtualAxis.Vertical, v);
-        if (Raylib.IsKeyDown(KeyboardKey.Space))
-        {
-            frame.HoldButton(VirtualInput.Jump);
-        }
-        if (Raylib.IsKeyPressed(KeyboardKey.Space))
-        {
-            frame.PressButton(VirtualInput.Jump);
-        }
+        // What W A S D, the arrows and space do is the layer's own, the same for a script's keys.
     }
 
     private void SampleMouse(InputFrame frame, int width, int height)
@@ -295,8 +284,6 @@ internal sealed class DesktopInput : IInputSource, IDisposable
             frame.PressKey(name);
         }
     }
-
-    private static float Held(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b) ? 1f : 0f;
 
     private static float GamepadHeld(GamepadButton b) => Raylib.IsGamepadButtonDown(Gamepad, b) ? 1f : 0f;
 }

@@ -42,6 +42,7 @@ public sealed partial class CommandInterpreter
         AddPlayerCommands();
         AddInputCommands();
         AddWidgetCommands();
+        AddDiagnosticCommands();
     }
 
     private delegate bool Handler(out string error);

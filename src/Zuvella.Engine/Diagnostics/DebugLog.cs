@@ -7,6 +7,13 @@ namespace Zuvella.Engine.Diagnostics;
 public sealed class DebugLog
 {
     private const int TailCapacity = 512;
+
+    /// <summary>
+    /// Longest line kept, in characters: room for a whole stack trace or the remote switch
+    /// page's whole body (64 KiB at most), but a runaway value printed into a line (a 10 MB
+    /// one was seen) cannot fill a player's disk.
+    /// </summary>
+    public const int MaxLineLength = 96 * 1024;
     private readonly List<ILogSink> _sinks = [];
     private readonly Queue<string> _tail = new();
     private long _written;
@@ -21,6 +28,10 @@ public sealed class DebugLog
     public void Write(string line)
     {
         ArgumentNullException.ThrowIfNull(line);
+        if (line.Length > MaxLineLength)
+        {
+            line = string.Concat(line.AsSpan(0, MaxLineLength), $" … ({line.Length - MaxLineLength} more characters cut)");
+        }
         _written++;
         if (_tail.Count == TailCapacity)
         {

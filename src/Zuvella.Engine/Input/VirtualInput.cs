@@ -19,6 +19,7 @@ public sealed class VirtualInput
     private readonly NameTable _buttons = new(StringComparer.Ordinal);
     private readonly NameTable _keys = new(StringComparer.OrdinalIgnoreCase);
     private readonly InputFrame _frame;
+    private readonly KeyboardMoves _keyboardMoves;
     private readonly float[] _axes = new float[4];
     private readonly bool[] _keyHeld;
     private readonly bool[] _keyDown;
@@ -46,6 +47,7 @@ public sealed class VirtualInput
         _keyDown = new bool[_keys.Count];
         _keyUp = new bool[_keys.Count];
         _frame = new InputFrame(_buttons, _keys);
+        _keyboardMoves = new KeyboardMoves(_keys, _buttons);
         GrowButtons();
     }
 
@@ -119,6 +121,7 @@ public sealed class VirtualInput
         {
             _sources[i].Sample(f);
         }
+        _keyboardMoves.Apply(f);
         _finalSource?.Sample(f);
 
         Array.Copy(f.Axes, _axes, _axes.Length);

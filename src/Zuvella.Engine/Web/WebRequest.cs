@@ -114,6 +114,12 @@ public sealed class WebRequest : IDisposable
             // The connection broke while the body was coming.
             Complete(e.Message, status, string.Empty, false, 0);
         }
+#pragma warning disable CA1031 // whatever went wrong off the main thread, the frame loop polling IsDone must see an end
+        catch (Exception e)
+        {
+            Complete($"{e.GetType().Name}: {e.Message}", status, string.Empty, false, 0);
+        }
+#pragma warning restore CA1031
         finally
         {
             DisposeCancel();

@@ -153,7 +153,14 @@ public sealed partial class FirstPersonController : Component, IExternalPoseList
     }
 
     /// <summary>Placed by a tool (the console's face): the look starts again from the new pose.</summary>
-    public void PoseChangedExternally() => m_MouseLook.Attach(Transform, playerCamera.Transform);
+    public void PoseChangedExternally()
+    {
+        // Before the first frame there is no look to tell: Start attaches it to whatever pose is set by then.
+        if (playerCamera is not null)
+        {
+            m_MouseLook.Attach(Transform, playerCamera.Transform);
+        }
+    }
 
     public void UpdateSensitOptions()
     {

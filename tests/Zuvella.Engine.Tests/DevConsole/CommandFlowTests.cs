@@ -165,4 +165,15 @@ public sealed class CommandFlowTests
         Assert.Same(CommandResult.Nothing, r);
         Assert.Equal(0, f.Host.FramesRun);
     }
+
+    // The crash report is only worth anything if nothing on the way up swallows the error.
+    [Theory]
+    [InlineData("crash", "asked for from the console")]
+    [InlineData("crash \"broken on purpose\"", "broken on purpose")]
+    public void Crash_throws_an_error_that_the_interpreter_lets_through(string line, string message)
+    {
+        var f = new ConsoleFixture();
+        var e = Assert.Throws<ConsoleCrashException>(() => f.Run(line));
+        Assert.Equal(message, e.Message);
+    }
 }

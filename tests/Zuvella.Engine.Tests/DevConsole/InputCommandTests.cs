@@ -63,6 +63,39 @@ public sealed class InputCommandTests
         Assert.Equal([true, false, false], seen.Jump);
     }
 
+    // A script's keys walk and jump the way the keyboard's do: the layer, not the device, gives them meaning.
+    [Theory]
+    [InlineData("w", 0f, 1f)]
+    [InlineData("up", 0f, 1f)]
+    [InlineData("s", 0f, -1f)]
+    [InlineData("down", 0f, -1f)]
+    [InlineData("a", -1f, 0f)]
+    [InlineData("left", -1f, 0f)]
+    [InlineData("d", 1f, 0f)]
+    [InlineData("right", 1f, 0f)]
+    public void A_held_movement_key_pushes_its_move_axis_until_released(string key, float x, float y)
+    {
+        var (f, seen) = Setup();
+        f.Run($"key {key} down");
+        f.Run("frames 2");
+        f.Run($"key {key} up");
+        f.Run("frames 1");
+        Assert.Equal([new Vector2(x, y), new Vector2(x, y), Vector2.Zero], seen.Move);
+    }
+
+    [Fact]
+    public void Opposite_movement_keys_cancel_and_space_jumps_once_when_held()
+    {
+        var (f, seen) = Setup();
+        f.Run("key w down");
+        f.Run("key s down");
+        f.Run("key d down");
+        f.Run("key space down");
+        f.Run("frames 3");
+        Assert.Equal([new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0)], seen.Move);
+        Assert.Equal([true, false, false], seen.Jump);
+    }
+
     [Theory]
     [InlineData("key nokey down", "key: no key named 'nokey'")]
     [InlineData("key escape pressed", "key: 'pressed' is neither down nor up")]

@@ -138,4 +138,38 @@ public class WebRequestTests
         Assert.Equal("Request aborted", r.Error);
         r.Dispose();
     }
+
+    /// <summary>A client whose every send, or every body read, throws something no network code expects.</summary>
+    private sealed class FaultyHandler(bool inBody) : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            if (!inBody)
+            {
+                throw new InvalidOperationException("handler broke");
+            }
+            return Task.FromResult(new HttpResponseMessage(System.Net.HttpStatusCode.OK) { Content = new StreamContent(new FaultyStream()) });
+        }
+    }
+
+    private sealed class FaultyStream : MemoryStream
+    {
+        public override ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default) =>
+            throw new NotSupportedException("stream broke");
+    }
+
+    [Theory]
+    [InlineData(false, "InvalidOperationException: handler broke", 0)]
+    [InlineData(true, "NotSupportedException: stream broke", 200)]
+    public void A_request_whose_task_throws_anything_still_finishes_as_a_connection_error(bool inBody, string error, int status)
+    {
+        using var client = new HttpClient(new FaultyHandler(inBody));
+        using var r = new WebRequest(null, new Uri("https://example.com/switch.txt"), "https://example.com/switch.txt");
+        r.Start(client, Loopback);
+        WaitDone(r);
+        Assert.True(r.IsConnectionError);
+        Assert.Equal(error, r.Error);
+        Assert.Equal(status, r.StatusCode);
+        Assert.Equal(string.Empty, r.Text);
+    }
 }
