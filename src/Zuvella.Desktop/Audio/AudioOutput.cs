@@ -28,7 +28,7 @@ internal sealed class AudioOutput : IDisposable
     {
         ArgumentNullException.ThrowIfNull(engine);
         _engine = engine;
-        Raylib.InitAudioDevice();
+        AudioDeviceStart.InitDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
             engine.Log.Write("Audio: no sound device, running silent.");

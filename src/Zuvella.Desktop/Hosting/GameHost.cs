@@ -6,6 +6,7 @@ using Zuvella.Engine.Audio;
 using Zuvella.Engine.Core;
 using Zuvella.Engine.Diagnostics;
 using Zuvella.Engine.Prefs;
+using Zuvella.Game.Menu;
 
 namespace Zuvella.Desktop.Hosting;
 
@@ -15,67 +16,102 @@ internal static class GameHost
     public static int Run(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        // The window library takes the whole process down when there is no display; say so first.
+        if (!options.Headless && DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine(DisplayCheck.Message(problem));
+            return 1;
+        }
         // Long blocking collections are what a player sees as a hitch; trade throughput for short pauses.
         GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
 
-        var logFile = LogFile.TryOpen(LogFile.DefaultPath());
+        using var logFile = LogFile.TryOpen(LogFile.DefaultPath());
+        var report = new RunReport(logFile);
+        // An error on another thread ends the process whatever we do; it still gets its report and our exit code.
+        UnhandledExceptionEventHandler lastWord = (_, e) =>
+        {
+            report.Crashed(e.ExceptionObject as Exception ?? new InvalidOperationException(e.ExceptionObject?.ToString()));
+            Environment.Exit(1);
+        };
+        AppDomain.CurrentDomain.UnhandledException += lastWord;
         try
         {
-            var sinks = new List<ILogSink> { new ConsoleLogSink() };
-            if (logFile is not null)
+            return RunGame(options, logFile, report);
+        }
+#pragma warning disable CA1031 // the last stop of any error: logged in full, and the player is told in one line
+        catch (Exception e)
+        {
+            report.Crashed(e);
+            return 1;
+        }
+#pragma warning restore CA1031
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= lastWord;
+        }
+    }
+
+    private static int RunGame(LaunchOptions options, LogFile? logFile, RunReport report)
+    {
+        var sinks = new List<ILogSink> { new ConsoleLogSink() };
+        if (logFile is not null)
+        {
+            sinks.Add(logFile);
+        }
+        var seed = options.Seed ?? Environment.TickCount;
+        var prefsPath = options.PrefsPath ?? PreferenceStore.DefaultPath();
+        var engine = new GameEngine(new EngineOptions
+        {
+            Seed = seed,
+            PreferencesPath = prefsPath,
+            LogSinks = sinks,
+        });
+        engine.Application.UrlLauncher = UrlLauncher.Launch;
+        // The player's own settings sit beside the preference file in use, so a run with
+        // its own --prefs file also leaves the player's settings alone.
+        var settings = GameSettingsLoader.Load(GameSettingsLoader.UserFilePath(prefsPath), engine.Log);
+        SceneCatalog.RegisterAll(engine, settings);
+        // After the install, which puts every run-wide value back to its launch state.
+        Zuvella.Game.Pursuer.ZuvellaControl.passive = options.Passive;
+        if (!engine.Scenes.IsRegistered(options.Scene))
+        {
+            Console.Error.WriteLine($"zuvella: there is no scene named '{options.Scene}'.");
+            return LaunchOptionsParser.UsageExitCode;
+        }
+        if (options.Headless)
+        {
+            report.Headless();
+        }
+        engine.Log.Write($"Zuvella starting: scene {options.Scene}, seed {seed}, {(options.Headless ? "headless" : "window")}.");
+        // The mix of the whole run, from its first frame; headless it is mixed at game pace.
+        using var audioOut = options.AudioOutPath is { } wav ? new WavMixWriter(File.Create(wav)) : null;
+        engine.Audio.Capture = audioOut;
+        try
+        {
+            // A level started straight from the command line must find what the menu would have written.
+            if (FirstRunSettings.Apply(engine.Prefs))
             {
-                sinks.Add(logFile);
+                engine.Log.Write("Preferences: first run, the starting settings are written.");
             }
-            var seed = options.Seed ?? Environment.TickCount;
-            var prefsPath = options.PrefsPath ?? PreferenceStore.DefaultPath();
-            var engine = new GameEngine(new EngineOptions
+            var buildStart = Stopwatch.GetTimestamp();
+            engine.Scenes.LoadImmediately(options.Scene);
+            var buildTime = Stopwatch.GetElapsedTime(buildStart);
+            if (options.Autopilot)
             {
-                Seed = seed,
-                PreferencesPath = prefsPath,
-                LogSinks = sinks,
-            });
-            engine.Application.UrlLauncher = UrlLauncher.Launch;
-            // The player's own settings sit beside the preference file in use, so a run with
-            // its own --prefs file also leaves the player's settings alone.
-            var settings = GameSettingsLoader.Load(GameSettingsLoader.UserFilePath(prefsPath), engine.Log);
-            SceneCatalog.RegisterAll(engine, settings);
-            // After the install, which puts every run-wide value back to its launch state.
-            Zuvella.Game.Pursuer.ZuvellaControl.passive = options.Passive;
-            if (!engine.Scenes.IsRegistered(options.Scene))
-            {
-                Console.Error.WriteLine($"zuvella: there is no scene named '{options.Scene}'.");
-                return LaunchOptionsParser.UsageExitCode;
+                Zuvella.Game.Autopilot.AutopilotControl.Attach(engine);
             }
-            engine.Log.Write($"Zuvella starting: scene {options.Scene}, seed {seed}, {(options.Headless ? "headless" : "window")}.");
-            // The mix of the whole run, from its first frame; headless it is mixed at game pace.
-            using var audioOut = options.AudioOutPath is { } wav ? new WavMixWriter(File.Create(wav)) : null;
-            engine.Audio.Capture = audioOut;
-            try
-            {
-                var buildStart = Stopwatch.GetTimestamp();
-                engine.Scenes.LoadImmediately(options.Scene);
-                var buildTime = Stopwatch.GetElapsedTime(buildStart);
-                if (options.Autopilot)
-                {
-                    Zuvella.Game.Autopilot.AutopilotControl.Attach(engine);
-                }
-                var levelRun = LevelRunSession.Begin(engine, options, seed, buildTime);
-                var code = options.Headless ? HeadlessLoop.Run(engine, options, levelRun) : WindowLoop.Run(engine, options, levelRun);
-                return levelRun is null || levelRun.End() ? code : 1;
-            }
-            finally
-            {
-                engine.Prefs.Flush();
-                engine.Audio.Capture = null;
-                if (audioOut is not null)
-                {
-                    engine.Log.Write($"Audio: {audioOut.Seconds:0.0} s of the mix written to {options.AudioOutPath} (peak {20 * Math.Log10(Math.Max(engine.Audio.PeakLevel, 1e-9f)):0.0} dBFS).");
-                }
-            }
+            var levelRun = LevelRunSession.Begin(engine, options, seed, buildTime);
+            var code = options.Headless ? HeadlessLoop.Run(engine, options, levelRun) : WindowLoop.Run(engine, options, levelRun, report);
+            return levelRun is null || levelRun.End() ? code : 1;
         }
         finally
         {
-            logFile?.Dispose();
+            engine.Prefs.Flush();
+            engine.Audio.Capture = null;
+            if (audioOut is not null)
+            {
+                engine.Log.Write($"Audio: {audioOut.Seconds:0.0} s of the mix written to {options.AudioOutPath} (peak {20 * Math.Log10(Math.Max(engine.Audio.PeakLevel, 1e-9f)):0.0} dBFS).");
+            }
         }
     }
 }

@@ -10,11 +10,12 @@ namespace Zuvella.Desktop.Hosting;
 /// </summary>
 internal static class WindowLoop
 {
-    public static int Run(GameEngine engine, LaunchOptions options, LevelRunSession? levelRun = null)
+    /// <param name="report">Told when the window is open, and of an error nothing caught while it was.</param>
+    public static int Run(GameEngine engine, LaunchOptions options, LevelRunSession? levelRun = null, RunReport? report = null)
     {
         // A script's standard output is read by machines: raylib's warnings (it prints to
         // standard output) stay out of it; our own log on standard error still says what went wrong.
-        Raylib.SetTraceLogLevel(options.ScriptPath is null ? TraceLogLevel.Warning : TraceLogLevel.Error);
+        RaylibTrace.Level = options.ScriptPath is null ? TraceLogLevel.Warning : TraceLogLevel.Error;
         Raylib.SetConfigFlags(WindowFlags.For());
         Raylib.InitWindow(options.Width, options.Height, "Zuvella");
         if (!Raylib.IsWindowReady())
@@ -22,6 +23,7 @@ internal static class WindowLoop
             engine.Log.Write("Could not open a window (no display?). Try --headless.");
             return 1;
         }
+        report?.WindowOpened();
         try
         {
             // Esc pauses the game; it must never close the window.
@@ -35,6 +37,16 @@ internal static class WindowLoop
             // Where vsync is not honoured (virtual screens, some drivers) this keeps the loop from spinning.
             Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
             return RunFrames(engine, options, levelRun);
+        }
+        catch (Exception e) when (report is not null)
+        {
+            // Shown before the window closes; a run a machine watches (a script, --frames) is not kept waiting.
+            var message = report.Crashed(e);
+            if (options.ScriptPath is null && options.Frames is null && options.ScreenshotPath is null)
+            {
+                CrashScreen.Show(message);
+            }
+            return 1;
         }
         finally
         {

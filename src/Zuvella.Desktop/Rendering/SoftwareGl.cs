@@ -11,19 +11,24 @@ namespace Zuvella.Desktop.Rendering;
 /// </summary>
 internal static unsafe class SoftwareGl
 {
-    private const uint GlRenderer = 0x1F01;
+    public const uint GlVendor = 0x1F00;
+    public const uint GlRenderer = 0x1F01;
+    public const uint GlVersion = 0x1F02;
     private const uint GlMultisample = 0x809D;
 
     private static readonly string[] SoftwareNames = ["llvmpipe", "softpipe", "swiftshader", "software", "gdi generic"];
 
     /// <summary>The GL renderer's name, or null when the library or its export is not there.</summary>
-    public static string? RendererName()
+    public static string? RendererName() => GlString(GlRenderer);
+
+    /// <summary>One of the context's strings (vendor, renderer, version), or null when it cannot be read.</summary>
+    public static string? GlString(uint name)
     {
         if (!TryExport("glGetString", out var getString))
         {
             return null;
         }
-        var text = ((delegate* unmanaged<uint, byte*>)getString)(GlRenderer);
+        var text = ((delegate* unmanaged<uint, byte*>)getString)(name);
         return text is null ? null : Marshal.PtrToStringUTF8((nint)text);
     }
 

@@ -11,7 +11,6 @@ public sealed class SimulatedMediationNetwork : IMediationAdNetwork, IFullScreen
     private static readonly MediationError NoFill = new("NoFill", "No ad to show for this unit");
     private static readonly MediationError NotReady = new("AdNotReady", "The ad unit has no loaded ad");
     private static readonly MediationError Busy = new("AdAlreadyShowing", "Another ad is showing");
-    private static readonly MediationError NoBanner = new("InvalidAdUnit", "No banner was created for this unit");
     private static readonly MediationReward Reward = new("reward", 1);
 
     private readonly AdNetworks _host;

@@ -85,17 +85,9 @@ public sealed class MenuScript : Component
     public void CheckStartSettings()
     {
         var prefs = Prefs;
-        if (prefs.GetInt(PreferenceKeys.FirstTimeInGame) == 0)
+        if (FirstRunSettings.Apply(prefs) && menuMusic is not null)
         {
-            prefs.SetInt(PreferenceKeys.FirstTimeInGame, 1);
-            prefs.SetFloat(PreferenceKeys.Sensitivity, 4.9f);
-            prefs.SetInt(PreferenceKeys.Language, 0);
-            prefs.SetFloat(PreferenceKeys.Volume, 1f);
-            prefs.SetFloat(PreferenceKeys.MusicVolume, 1f);
-            if (menuMusic is not null)
-            {
-                menuMusic.Volume = 1f;
-            }
+            menuMusic.Volume = 1f;
         }
         muteMusicToggle.IsOn = false;
         var music = prefs.GetFloat(PreferenceKeys.MusicVolume);

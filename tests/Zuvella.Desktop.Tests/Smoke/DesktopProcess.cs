@@ -15,6 +15,9 @@ internal sealed class DesktopProcess : IDisposable
 
     public void Dispose() => Directory.Delete(Home, recursive: true);
 
+    /// <summary>The log file a run leaves in the stand-in data folder.</summary>
+    public string LogPath => Path.Combine(Home, "data", "Zuvella", "log.txt");
+
     public static string AssemblyPath()
     {
         var built = typeof(DesktopProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
@@ -34,7 +37,10 @@ internal sealed class DesktopProcess : IDisposable
         typeof(DesktopProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .Single(a => a.Key == "ScriptsFolder").Value!;
 
-    public (int ExitCode, string Stdout, string Stderr) Run(params string[] args)
+    public (int ExitCode, string Stdout, string Stderr) Run(params string[] args) => RunWith(new Dictionary<string, string?>(), args);
+
+    /// <summary>Runs with some environment variables changed; a null value removes the variable.</summary>
+    public (int ExitCode, string Stdout, string Stderr) RunWith(IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         var info = new ProcessStartInfo(string.IsNullOrEmpty(host) ? "dotnet" : host)
@@ -51,6 +57,17 @@ internal sealed class DesktopProcess : IDisposable
         }
         info.Environment["XDG_DATA_HOME"] = Path.Combine(Home, "data");
         info.Environment["XDG_CONFIG_HOME"] = Path.Combine(Home, "config");
+        foreach (var (name, value) in environment)
+        {
+            if (value is null)
+            {
+                info.Environment.Remove(name);
+            }
+            else
+            {
+                info.Environment[name] = value;
+            }
+        }
         using var process = Process.Start(info)!;
         process.StandardInput.Close();
         var stdout = process.StandardOutput.ReadToEndAsync();
