@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Zuvella.Engine.Prefs;
 
@@ -70,9 +71,17 @@ internal static class PreferenceFileFormat
     {
         ints.Clear();
         floats.Clear();
+        var text = SkipByteOrderMark(bytes);
+        // The JSON reader only checks the bytes inside strings when they are read, and then
+        // throws something other than a JsonException; a Latin-1 editor's save must fail here.
+        if (!Utf8.IsValid(text.Span))
+        {
+            reason = "not UTF-8 text";
+            return false;
+        }
         try
         {
-            using var document = JsonDocument.Parse(SkipByteOrderMark(bytes), ReadOptions);
+            using var document = JsonDocument.Parse(text, ReadOptions);
             if (TryRead(document.RootElement, ints, floats, out reason))
             {
                 return true;
@@ -81,6 +90,11 @@ internal static class PreferenceFileFormat
         catch (JsonException e)
         {
             reason = "not valid JSON: " + e.Message;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException)
+        {
+            // Whatever else the bytes can provoke in the reader: still a damaged file, not a crash.
+            reason = "not readable JSON: " + e.Message;
         }
         ints.Clear();
         floats.Clear();

@@ -9,7 +9,7 @@ namespace Zuvella.Engine.Prefs;
 /// from <see cref="Tick"/>, so a slider written every frame costs one save per half second.
 /// Nothing here throws into the frame loop because of the disk.
 /// </summary>
-public sealed class PreferenceStore
+public sealed partial class PreferenceStore
 {
     /// <summary>How old the first unsaved change must be before a frame saves it.</summary>
     private const double SaveDelaySeconds = 0.5;
@@ -29,6 +29,11 @@ public sealed class PreferenceStore
     private readonly DebugLog _log;
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+
+    // Keys this copy changed since the file last matched it: at a save they win over what
+    // another copy of the game may have written meanwhile; every other key takes the file's value.
+    private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
+    private bool _clearedAll;
 
     private bool _dirty;
     private bool _failing;
@@ -51,6 +56,7 @@ public sealed class PreferenceStore
         if (path is not null)
         {
             FilePath = Path.GetFullPath(path);
+            CleanStrayTemporaries(ResolveTarget(FilePath));
             Load(FilePath);
         }
     }
@@ -109,6 +115,7 @@ public sealed class PreferenceStore
         }
         _floats.Remove(key);
         _ints[key] = value;
+        _changed.Add(key);
         MarkDirty();
     }
 
@@ -126,6 +133,7 @@ public sealed class PreferenceStore
         }
         _ints.Remove(key);
         _floats[key] = value;
+        _changed.Add(key);
         MarkDirty();
     }
 
@@ -141,6 +149,8 @@ public sealed class PreferenceStore
         }
         _ints.Clear();
         _floats.Clear();
+        _changed.Clear();
+        _clearedAll = true;
         MarkDirty();
     }
 
@@ -203,120 +213,6 @@ public sealed class PreferenceStore
         _dirtySince = double.NaN;
         _failing = false;
         _failedAt = double.NaN;
-    }
-
-    private void Save()
-    {
-        if (FilePath is null)
-        {
-            MarkClean();
-            return;
-        }
-
-        var bytes = PreferenceFileFormat.Encode(_ints, _floats);
-        var tempPath = FilePath + ".tmp";
-        try
-        {
-            WriteAtomically(FilePath, tempPath, bytes);
-        }
-        catch (Exception e) when (IsDiskTrouble(e))
-        {
-            WriteFailures++;
-            _failing = true;
-            _failedAt = _now;
-            TryDelete(tempPath);
-            if (e.Message != _lastFailure)
-            {
-                _lastFailure = e.Message;
-                _log.Write($"prefs: could not save '{FilePath}' ({e.Message}); keeping changes in memory and retrying");
-            }
-            return;
-        }
-
-        WriteCount++;
-        MarkClean();
-        if (_lastFailure is not null)
-        {
-            _lastFailure = null;
-            _log.Write($"prefs: saved '{FilePath}' again");
-        }
-    }
-
-    private static void WriteAtomically(string path, string tempPath, byte[] bytes)
-    {
-        var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-        // The old file stays whole until the new one is fully on disk, so a crash or
-        // power cut mid-save leaves one or the other, never half of each.
-        using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(tempPath, path, overwrite: true);
-    }
-
-    private void Load(string path)
-    {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            // First run on this machine.
-            return;
-        }
-        catch (Exception e) when (IsDiskTrouble(e))
-        {
-            SetAside(path, "unreadable: " + e.Message);
-            return;
-        }
-
-        if (!PreferenceFileFormat.TryDecode(bytes, _ints, _floats, out var reason))
-        {
-            SetAside(path, reason);
-        }
-    }
-
-    /// <summary>
-    /// Moves a file we cannot use out of the way, so the next save does not destroy what
-    /// may still be recoverable by hand, and so the next start does not trip on it again.
-    /// </summary>
-    private void SetAside(string path, string reason)
-    {
-        var stem = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = stem;
-        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
-        {
-            aside = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
-        }
-
-        try
-        {
-            File.Move(path, aside, overwrite: false);
-            _log.Write($"prefs: could not use '{path}' ({reason}); moved it to '{aside}' and started from empty preferences");
-        }
-        catch (Exception e) when (IsDiskTrouble(e))
-        {
-            _log.Write($"prefs: could not use '{path}' ({reason}) nor move it to '{aside}' ({e.Message}); started from empty preferences");
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (IsDiskTrouble(e))
-        {
-            // Nothing more to do; the next save overwrites it.
-        }
     }
 
     private static bool IsDiskTrouble(Exception e) =>
