@@ -25,6 +25,8 @@ internal static class GameHost
         // Long blocking collections are what a player sees as a hitch; trade throughput for short pauses.
         GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
 
+        // From the very start: a logout while a level is still being built must not lose the store.
+        using var interrupt = new InterruptFlag();
         using var logFile = LogFile.TryOpen(LogFile.DefaultPath());
         var report = new RunReport(logFile);
         // An error on another thread ends the process whatever we do; it still gets its report and our exit code.
@@ -106,6 +108,10 @@ internal static class GameHost
         }
         finally
         {
+            if (InterruptFlag.Signal is { } signal)
+            {
+                engine.Log.Write($"Stopping: {signal} received; saving and closing.");
+            }
             engine.Prefs.Flush();
             engine.Audio.Capture = null;
             if (audioOut is not null)

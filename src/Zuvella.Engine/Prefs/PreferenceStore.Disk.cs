@@ -86,7 +86,8 @@ public sealed partial class PreferenceStore
         SetAside(target, reason);
     }
 
-    private void Save()
+    /// <param name="patience">How long to wait for another copy's save to finish first.</param>
+    private void Save(TimeSpan patience)
     {
         if (FilePath is null || _memoryOnly)
         {
@@ -99,6 +100,9 @@ public sealed partial class PreferenceStore
         byte[] bytes;
         try
         {
+            // Read, merge and replace as one step: another copy saving between our read and our
+            // rename would otherwise have its values replaced by the older ones we read.
+            using var turn = SaveTurn.Take(target, patience);
             MergeWithFile(target);
             bytes = PreferenceFileFormat.Encode(_ints, _floats);
             WriteAtomically(target, tempPath, bytes);

@@ -186,7 +186,7 @@ public sealed partial class PreferenceStore
                 return;
             }
         }
-        Save();
+        Save(SaveBusyWait);
     }
 
     /// <summary>Saves now if anything changed. The engine calls it at scene changes and at quit.</summary>
@@ -194,7 +194,8 @@ public sealed partial class PreferenceStore
     {
         if (_dirty)
         {
-            Save();
+            // At a scene change or the quit: worth waiting for another copy's save to end.
+            Save(LoadBusyWait);
         }
     }
 
