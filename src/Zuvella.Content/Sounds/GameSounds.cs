@@ -36,8 +36,8 @@ public sealed class GameSounds
                 _playerSteps[k][i] = StepSounds.Make(f, (k * 10) + i + 1, 1f, 0.22f, StepPeak, "player");
             }
             // Her source starts a step only when the last one has ended, so the clip's length is her pace.
-            _pursuerWalk[k] = StepSounds.Make(f, (k * 10) + 61, 1.5f, 0.62f, 0.45f, "zuvella");
-            _pursuerRun[k] = StepSounds.Make(f, (k * 10) + 71, 2.2f, 0.34f, 0.6f, "zuvella-run");
+            _pursuerWalk[k] = StepSounds.Make(f, (k * 10) + 61, 1.5f, 0.62f, 0.34f, "zuvella");
+            _pursuerRun[k] = StepSounds.Make(f, (k * 10) + 71, 2.2f, 0.34f, 0.42f, "zuvella-run");
         }
         Footsteps = _playerSteps[(int)FloorSurface.Wood];
         Jump = Quieter(Jumping(), 0.3f);

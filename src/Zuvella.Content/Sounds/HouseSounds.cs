@@ -163,7 +163,7 @@ internal static class HouseSounds
             Mutter(s, Synth.Frames(at), length, 160f + (float)(rng.NextDouble() * 40), m);
         }
         var loop = Synth.MakeLoopable(s, 0.3f);
-        Synth.Normalize(loop, 0.45f);
+        Synth.Normalize(loop, 0.32f);
         return Synth.ToClip("zuvella-muttering", loop);
     }
 
@@ -175,7 +175,7 @@ internal static class HouseSounds
         {
             Breath(s, Synth.Frames(b * 0.5f), 0.35f, 0.6f, b + 10);
         }
-        Synth.Normalize(s, 0.5f);
+        Synth.Normalize(s, 0.3f);
         return Synth.ToClip("zuvella-panting", s);
     }
 
