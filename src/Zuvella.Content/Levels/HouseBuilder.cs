@@ -28,6 +28,9 @@ internal sealed class HouseBuilder(SceneKit kit, HousePlan plan)
 
     public GameObject Root { get; private set; } = null!;
 
+    /// <summary>Rooms whose ceiling lamp is dead: the level wants them dark until its objective lights them.</summary>
+    public HashSet<string> DarkRooms { get; } = [];
+
     public void Build()
     {
         Root = kit.Engine.CreateObject("House");
@@ -409,11 +412,16 @@ internal sealed class HouseBuilder(SceneKit kit, HousePlan plan)
                 _ => new Rgba(255, 200, 140),
             };
             var pivot = at + new Vector3(0f, plan.WallHeight, 0f);
+            var dead = DarkRooms.Contains(room.Id);
             kit.Shape(lamps, "Lamp Cord", MeshShape.Cylinder, pivot - new Vector3(0f, 0.3f, 0f), new Vector3(0.015f, 0.6f, 0.015f), new Rgba(16, 16, 16));
             kit.Shape(lamps, "Lamp Shade", MeshShape.Cylinder, pivot - new Vector3(0f, 0.66f, 0f), new Vector3(0.4f, 0.14f, 0.4f), new Rgba(40, 58, 44));
             var bulb = kit.Engine.CreateObject("Lamp", lamps);
             bulb.Transform.Position = pivot - new Vector3(0f, 0.76f, 0f);
-            var glow = kit.Part(bulb, "Bulb", MeshShape.Sphere, Vector3.Zero, new Vector3(0.12f), new Rgba(255, 220, 160), 1.6f).GetComponent<MeshRenderer>();
+            var glow = kit.Part(bulb, "Bulb", MeshShape.Sphere, Vector3.Zero, new Vector3(0.12f), dead ? new Rgba(60, 56, 50) : new Rgba(255, 220, 160), dead ? 0f : 1.6f).GetComponent<MeshRenderer>();
+            if (dead)
+            {
+                continue;
+            }
             var light = kit.Engine.CreateObject("Light", bulb);
             light.Transform.LocalPosition = new Vector3(0f, -0.1f, 0f);
             var intensity = room.Storey == 0 ? 1.1f : 1.5f;

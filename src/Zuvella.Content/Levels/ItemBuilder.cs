@@ -19,10 +19,23 @@ internal sealed class ItemBuilder(SceneKit kit, HousePlan plan, LevelFile level,
         return plan.CellCenter(room.Storey, room.Column + spot.Dx, room.Row + spot.Dz);
     }
 
+    /// <summary>
+    /// The height of what an item at <paramref name="floor"/> lies on: the floor itself, or the
+    /// top of a table, counter or bed standing there (a ray down from knee height, solids only).
+    /// </summary>
+    public float SurfaceAt(Vector3 floor)
+    {
+        var solids = kit.Engine.Layers.Mask(GameLayers.Walls, GameLayers.Furniture);
+        var from = floor + new Vector3(0f, 1.05f, 0f);
+        return kit.Engine.Physics.Raycast(from, -Vector3.UnitY, out var hit, 1.3f, solids, Zuvella.Engine.Physics.QueryTriggerInteraction.Ignore)
+            ? hit.Point.Y
+            : floor.Y;
+    }
+
     public void Build()
     {
         _root = kit.Engine.CreateObject("Level " + level.Number.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Pickup("Key", At(level.Key), MeshShape.Box, new Vector3(0.28f, 0.05f, 0.09f), Palette.KeyGold, 0.9f);
+        Pickup("Key", At(level.Key), MeshShape.Box, new Vector3(0.16f, 0.02f, 0.025f), Palette.KeyGold, 0.9f);
         foreach (var room in level.LockedRooms)
         {
             Locks(plan.Room(room.Room), room);
@@ -39,14 +52,34 @@ internal sealed class ItemBuilder(SceneKit kit, HousePlan plan, LevelFile level,
     }
 
     /// <summary>A trigger pickup with a small glowing shape and a faint light, so it is found in the dark.</summary>
-    private GameObject Pickup(string name, Vector3 floor, MeshShape shape, Vector3 size, Rgba color, float emission)
+    private GameObject Pickup(string name, Vector3 floor, MeshShape shape, Vector3 size, Rgba color, float emission, string? look = null)
     {
         var o = kit.Trigger(_root, name, floor + new Vector3(0f, 0.6f, 0f), new Vector3(0.9f, 1.2f, 0.9f));
-        kit.Part(o, name + " Look", shape, new Vector3(0f, -0.15f, 0f), size, color, emission).Transform.LocalRotation =
-            Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f);
-        if (name == "Key")
+        // The trigger stays where the rules put it; the look lies on whatever is under it.
+        var rest = new Vector3(0f, SurfaceAt(floor) - floor.Y - 0.6f, 0f);
+        if (name == "Loot")
         {
-            kit.Part(o, "Key Ring", MeshShape.Cylinder, new Vector3(-0.16f, -0.15f, 0f), new Vector3(0.12f, 0.04f, 0.12f), color, emission);
+            ObjectiveProps.Loot(kit, o, rest, look ?? level.LootLook);
+        }
+        else if (name == "Key")
+        {
+            // An old iron-bowed key lying flat: shaft, bow and bit.
+            var key = kit.Engine.CreateObject("Key Look", o);
+            key.Transform.LocalPosition = rest + new Vector3(0f, 0.012f, 0f);
+            key.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f);
+            kit.Part(key, "Key Shaft", MeshShape.Box, Vector3.Zero, size, color, emission);
+            kit.Part(key, "Key Bow", MeshShape.Cylinder, new Vector3(-0.1f, 0f, 0f), new Vector3(0.07f, 0.02f, 0.07f), color, emission);
+            kit.Part(key, "Key Bit", MeshShape.Box, new Vector3(0.065f, 0f, 0.025f), new Vector3(0.03f, 0.02f, 0.04f), color, emission);
+        }
+        else
+        {
+            var lift = shape == MeshShape.Sphere ? size.X / 2f : size.Y / 2f;
+            kit.Part(o, name + " Look", shape, rest + new Vector3(0f, lift, 0f), size, color, emission).Transform.LocalRotation =
+                Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f);
+            if (name == "Food")
+            {
+                kit.Part(o, "Food Stalk", MeshShape.Cylinder, rest + new Vector3(0f, (lift * 2f) + 0.015f, 0f), new Vector3(0.012f, 0.04f, 0.012f), new Rgba(70, 50, 30));
+            }
         }
         var glint = kit.Engine.CreateObject(name + " Glint", o);
         glint.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
@@ -76,7 +109,8 @@ internal sealed class ItemBuilder(SceneKit kit, HousePlan plan, LevelFile level,
         var o = kit.Engine.CreateObject(name, _root);
         o.Tag = "Pick";
         o.Layer = kit.Layer(GameLayers.Items);
-        o.Transform.Position = floor + new Vector3(0f, (size.Y / 2f) + 0.02f, 0f);
+        var half = shape == MeshShape.Sphere ? size.X / 2f : size.Y / 2f;
+        o.Transform.Position = new Vector3(floor.X, SurfaceAt(floor) + half + 0.005f, floor.Z);
         o.AddComponent<MeshRenderer>(r =>
         {
             r.Shape = shape;
@@ -167,13 +201,16 @@ internal sealed class ItemBuilder(SceneKit kit, HousePlan plan, LevelFile level,
         {
             var at = At(dz);
             kit.Trigger(_root, "DisActivateObj", at + new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f));
-            objects.DeactivationTarget = Ritual(at, level.DeactivateLook);
+            objects.DeactivationTarget = Deactivation(at, level.DeactivateLook);
         }
         if (level.ActivateZone is { } az)
         {
             var at = At(az);
             kit.Trigger(_root, "ActivateObj", at + new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f));
-            kit.Box(_root, "Switch Plinth", at + new Vector3(0f, 0.45f, 0f), new Vector3(0.4f, 0.9f, 0.4f), Palette.Stone, solid: true, layer: GameLayers.Furniture);
+            // The box that stands there is solid as before; what it looks like follows the level's words.
+            kit.Box(_root, "Switch Plinth", at + new Vector3(0f, 0.45f, 0f), new Vector3(0.4f, 0.9f, 0.4f), Palette.Stone, solid: true, layer: GameLayers.Furniture)
+                .GetComponent<MeshRenderer>()!.Enabled = false;
+            ObjectiveProps.Activation(kit, kit.Engine.CreateObject("Activation Props", _root), at, level.ActivateLook);
         }
         // Every level carries the activation scene: the player hides it at start-up.
         objects.ActivationScene = Lights("Activation Scene", level.ActivateZone is { } zone ? At(zone) : At(level.Spawn), new Rgba(255, 236, 190));
@@ -193,35 +230,14 @@ internal sealed class ItemBuilder(SceneKit kit, HousePlan plan, LevelFile level,
         }
     }
 
-    /// <summary>What the deactivation switches off: a ring of candles round a glowing sigil, humming in the dark.</summary>
-    private GameObject Ritual(Vector3 floor, string look)
+    /// <summary>What the deactivation switches off: its body stays, its flames and glow go with the target.</summary>
+    private GameObject Deactivation(Vector3 floor, string look)
     {
-        var o = kit.Engine.CreateObject("Ritual " + look, _root);
-        o.Transform.Position = floor;
-        var sigil = kit.Part(o, "Sigil", MeshShape.Cylinder, new Vector3(0f, 0.01f, 0f), new Vector3(1.3f, 0.01f, 1.3f), new Rgba(160, 20, 30), 1.3f).GetComponent<MeshRenderer>();
-        for (var i = 0; i < 6; i++)
-        {
-            var a = i * MathF.PI / 3f;
-            var p = new Vector3(MathF.Cos(a) * 0.7f, 0.1f, MathF.Sin(a) * 0.7f);
-            kit.Part(o, "Candle", MeshShape.Cylinder, p, new Vector3(0.06f, 0.2f, 0.06f), new Rgba(210, 200, 170));
-            kit.Part(o, "Flame", MeshShape.Capsule, p + new Vector3(0f, 0.15f, 0f), new Vector3(0.03f, 0.06f, 0.03f), new Rgba(255, 170, 80), 2.5f);
-        }
-        var light = kit.Engine.CreateObject("Ritual Light", o);
-        light.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
-        light.AddComponent<Light>(l =>
-        {
-            l.Color = new Rgba(255, 80, 60);
-            l.Intensity = 1.4f;
-            l.Range = 5f;
-        });
-        light.AddComponent<LampFlicker>(f =>
-        {
-            f.BaseIntensity = 1.4f;
-            f.DropInterval = 0f;
-            f.BulbEmission = 1.3f;
-            f.Bulb = sigil;
-        });
-        return o;
+        var body = kit.Engine.CreateObject("Objective " + look, _root);
+        var live = kit.Engine.CreateObject("Ritual " + look, _root);
+        live.Transform.Position = floor;
+        ObjectiveProps.Deactivation(kit, body, live, floor, look);
+        return live;
     }
 
     /// <summary>A burst of warm light: the house waking to dawn for a while.</summary>

@@ -26,6 +26,11 @@ public static class LevelBuilder
         var objects = new LevelObjects();
 
         var house = new HouseBuilder(kit, plan);
+        // A room whose lamps are the objective waits in the dark for them.
+        if (level.ActivateZone is { } lit && level.ActivateLook == "lamps")
+        {
+            house.DarkRooms.Add(lit.Room);
+        }
         house.Build();
         engine.Navigation = NavigationBuilder.For(plan);
 

@@ -44,6 +44,9 @@ public sealed class LevelFile
 
     public LevelSpot? Loot { get; set; }
 
+    /// <summary>What the loot is, as its level's words call it (jewels, silver, box, letter, hoard).</summary>
+    public string LootLook { get; set; } = "jewels";
+
     public LevelSpot? Finale { get; set; }
 
     public LevelSpot? Ending { get; set; }

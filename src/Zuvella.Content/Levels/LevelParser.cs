@@ -132,6 +132,7 @@ public static class LevelParser
                     break;
                 case "loot":
                     level.Loot = at.Spot(1);
+                    level.LootLook = words.Length > 2 ? words[2] : level.LootLook;
                     break;
                 case "finale":
                     level.Finale = at.Spot(1);

@@ -105,6 +105,7 @@ internal sealed unsafe class LitShader
         uniform vec3 ambient;
         uniform vec3 fogColor;
         uniform float fogDistance;
+        uniform float filmic;
         uniform int lightCount;
         uniform vec3 lightPos[MAX_LIGHTS];
         uniform vec3 lightColor[MAX_LIGHTS];
@@ -171,8 +172,17 @@ internal sealed unsafe class LitShader
                 float f = min(eyeDistance / fogDistance, 1.0);
                 lit = mix(lit, fogColor, 1.0 - exp(-4.0 * f * f));
             }
-            // A soft shoulder instead of a hard clip keeps bulbs and the walls beside them apart.
-            lit = lit / (1.0 + 0.25 * lit);
+            if (filmic > 0.5)
+            {
+                // A filmic curve: a toe that keeps the dark rich and a long shoulder for the bulbs.
+                vec3 x = lit * 1.35;
+                lit = clamp((x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0);
+            }
+            else
+            {
+                // A soft shoulder instead of a hard clip keeps bulbs and the walls beside them apart.
+                lit = lit / (1.0 + 0.25 * lit);
+            }
             vec3 srgb = pow(lit, vec3(1.0 / 2.2));
             // Dark gradients band badly in 8 bits; a tiny per-pixel dither hides the steps.
             // (Interleaved gradient noise: no sine, so it costs a software renderer next to nothing.)
@@ -188,6 +198,7 @@ internal sealed unsafe class LitShader
     private readonly int _ambient;
     private readonly int _fogColor;
     private readonly int _fogDistance;
+    private readonly int _filmic;
     private readonly int _lightCount;
     private readonly int _lightPos;
     private readonly int _lightColor;
@@ -211,6 +222,7 @@ internal sealed unsafe class LitShader
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogDistance = Raylib.GetShaderLocation(Shader, "fogDistance");
+        _filmic = Raylib.GetShaderLocation(Shader, "filmic");
         _lightCount = Raylib.GetShaderLocation(Shader, "lightCount");
         _lightPos = Raylib.GetShaderLocation(Shader, "lightPos");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
@@ -241,8 +253,11 @@ internal sealed unsafe class LitShader
         Raylib.SetShaderValue(Shader, _batched, &f, ShaderUniformDataType.Float);
     }
 
-    public void SetView(System.Numerics.Vector3 eye, System.Numerics.Vector3 ambient, System.Numerics.Vector3 fog, float fogDistance)
+    /// <param name="filmic">The filmic tone curve (with post-processing) rather than the plain shoulder.</param>
+    public void SetView(System.Numerics.Vector3 eye, System.Numerics.Vector3 ambient, System.Numerics.Vector3 fog, float fogDistance, bool filmic)
     {
+        var f = filmic ? 1f : 0f;
+        Raylib.SetShaderValue(Shader, _filmic, &f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _viewPos, &eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambient, &ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, &fog, ShaderUniformDataType.Vec3);

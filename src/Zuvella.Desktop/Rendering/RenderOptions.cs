@@ -33,7 +33,7 @@ internal sealed class RenderOptions
 
     /// <summary>The defaults for a renderer: a software rasteriser pays for every pixel and every effect, a GPU does not.</summary>
     public static RenderOptions DefaultsFor(bool softwareRenderer) => softwareRenderer
-        ? new RenderOptions { RenderScale = 0.5f, Antialiasing = false, Shadows = false, PostProcessing = false }
+        ? new RenderOptions { RenderScale = 0.5f, Antialiasing = false, Shadows = false, PostProcessing = true }
         : new RenderOptions();
 
     /// <summary>Copies every choice of <paramref name="other"/> into this one.</summary>

@@ -38,12 +38,21 @@ internal sealed class ScaledScreen : IDisposable
         return _texture;
     }
 
-    /// <summary>Stretches the picture over the whole window (it is stored upside down).</summary>
-    public void Present(int windowWidth, int windowHeight)
+    /// <summary>Stretches the picture over the whole window (it is stored upside down), through <paramref name="post"/> when it compiled.</summary>
+    public void Present(int windowWidth, int windowHeight, PostProcess? post = null)
     {
         var source = new Rectangle(0f, 0f, Width, -Height);
         var dest = new Rectangle(0f, 0f, windowWidth, windowHeight);
+        var shaded = post is { IsValid: true };
+        if (shaded)
+        {
+            Raylib.BeginShaderMode(post!.Shader);
+        }
         Raylib.DrawTexturePro(_texture.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+        if (shaded)
+        {
+            Raylib.EndShaderMode();
+        }
     }
 
     public void Dispose()

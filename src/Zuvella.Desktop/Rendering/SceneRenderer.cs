@@ -24,10 +24,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // A little past the fog's depth, where a lit bulb has faded to a speck.
     private const float FogCullFactor = 1.05f;
 
-    // A software renderer pays for every pixel: a quarter of them (half the width and height)
-    // keeps the house near 60 frames a second at 1280×720, and in this gloom softness hardly shows.
-    private const float SoftwareResolutionScale = 0.5f;
-
     // The light of a house at night with every lamp off: enough to make out the shape of a room and a figure in its doorway, no more (linear).
     private static readonly Vector3 Ambient = new(0.028f, 0.027f, 0.034f);
 
@@ -35,6 +31,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _shader;
     private readonly LitShader _instancedShader;
     private readonly InstanceBuckets _buckets = new();
+    private readonly InstanceBuckets _glass = new();
     private readonly ShapeMeshes _meshes;
     private readonly RenderTextureCache _textures = new();
     private readonly ScaledScreen _scaled = new();
@@ -47,6 +44,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly StaticBatch _batch = new();
     private readonly RenderStats _stats = new();
     private readonly TextureAtlas _atlas;
+    private readonly PostProcess _post;
     private Material _material;
     private Material _instancedMaterial;
     private long _frame;
@@ -62,11 +60,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             engine.Log.Write("Renderer: the lighting shader did not compile; drawing unlit.");
         }
         _meshes = new ShapeMeshes();
-        if (SoftwareGl.DisableMultisampleIfSoftware(out var gpu))
+        var software = SoftwareGl.DisableMultisampleIfSoftware(out var gpu);
+        Options = RenderOptions.DefaultsFor(software);
+        if (software)
         {
-            ResolutionScale = SoftwareResolutionScale;
             OffscreenInterval = 2;
             engine.Log.Write($"Renderer: software OpenGL ({gpu}); multisampling off, scene drawn at {ResolutionScale:0.##} of the window, map every {OffscreenInterval} frames.");
+        }
+        _post = new PostProcess();
+        if (!_post.IsValid)
+        {
+            engine.Log.Write("Renderer: the post-processing shader did not compile; the picture goes out as drawn.");
         }
         _atlas = new TextureAtlas();
         _material = Raylib.LoadMaterialDefault();
@@ -103,7 +107,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _frame++;
         _callsThisFrame = 0;
-        if (_batch.Refresh(_engine.Renderers, _atlas))
+        if (_batch.Refresh(_engine.Renderers, _atlas, _engine.Cameras))
         {
             _engine.Log.Write($"Renderer: merged {_batch.ShapeCount} static shapes into {_batch.MeshCount} meshes of {_batch.VertexCount} vertices; {_atlas.Count} textures in the atlas.");
         }
@@ -148,10 +152,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The screen camera's picture size as a share of the window (0.25 to 1). Below 1 the scene is
-    /// drawn smaller and stretched; the UI stays sharp. Starts below 1 only on a software renderer.
+    /// The player's picture choices, read every frame: the options screens change the values in
+    /// place (or hand a new holder). Starts at the defaults for the GL the window got.
     /// </summary>
-    public float ResolutionScale { get; set; } = 1f;
+    public RenderOptions Options { get; set; }
+
+    /// <summary>
+    /// The screen camera's picture size as a share of the window (see <see cref="RenderOptions.RenderScale"/>).
+    /// Below 1 the scene is drawn smaller and stretched; the UI stays sharp.
+    /// </summary>
+    public float ResolutionScale
+    {
+        get => Options.RenderScale;
+        set => Options.RenderScale = value;
+    }
 
     /// <summary>Texture cameras (the map) redraw every this many frames; 1 for every frame.</summary>
     public int OffscreenInterval { get; set; } = 1;
@@ -164,6 +178,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _batch.Dispose();
         _atlas.Dispose();
+        _post.Dispose();
         _scaled.Dispose();
         _textures.Dispose();
         _meshes.Dispose();
@@ -174,11 +189,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawScreen(Camera screen, int width, int height)
     {
-        if (ResolutionScale >= 0.999f)
+        var effects = Options.PostProcessing;
+        var brightness = Options.Brightness;
+        if (ResolutionScale >= 0.999f && !effects && MathF.Abs(brightness - 1f) < 0.001f)
         {
             DrawCamera(screen, width, height, keepAlpha: false);
             return;
         }
+        // The picture goes through a texture whenever the last pass has work to do on it.
+        _post.Set(effects, brightness, _frame);
         var (w, h) = ScaledScreen.SizeFor(width, height, ResolutionScale);
         var texture = _scaled.Acquire(w, h);
         Raylib.BeginTextureMode(texture);
@@ -186,7 +205,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndTextureMode();
         var bg = screen.Background;
         Raylib.ClearBackground(new Color(bg.R, bg.G, bg.B, (byte)255));
-        _scaled.Present(width, height);
+        _scaled.Present(width, height, _post);
     }
 
     /// <summary>
@@ -238,8 +257,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _lights.Pick(_engine.Lights, eye);
         var fog = new Vector3(ColorMath.ToLinear(bg.R), ColorMath.ToLinear(bg.G), ColorMath.ToLinear(bg.B));
         var fogDistance = MathF.Max(camera.FogDistance, 0f);
-        _shader.SetView(eye, Ambient, fog, fogDistance);
-        _instancedShader.SetView(eye, Ambient, fog, fogDistance);
+        var filmic = Options.PostProcessing;
+        _shader.SetView(eye, Ambient, fog, fogDistance, filmic);
+        _instancedShader.SetView(eye, Ambient, fog, fogDistance, filmic);
 
         // Past the fog's depth everything is background colour: the culling view ends there.
         var cullFar = fogDistance > 0f && !camera.Orthographic ? MathF.Min(far, MathF.Max(fogDistance * FogCullFactor, near * 2f)) : far;
@@ -274,28 +294,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             for (var p = 0; p < item.Count; p++)
             {
-                _buckets.Add(UnitShape.For(item.Shape, p), item.Shape, p, StaticBatch.Tinted(r.Color, r.Material), r.Emission, r.Material, item.Matrices[p], item.Bounds);
+                _buckets.Add(UnitShape.For(item.Shape, p), item.Shape, p, StaticBatch.Tinted(r.Color, r.Material), Steady(r.Emission), r.Material, item.Matrices[p], item.Bounds);
             }
         }
-        DrawBuckets();
-        // See-through things after everything solid, the farthest first, so each blends over what is behind it.
+        DrawBuckets(_buckets);
+        // See-through things after everything solid, the farthest first, so each blends over what
+        // is behind it; panes that look alike share a call, in that order (a row of windows seldom overlaps itself).
         SortFarthestFirst(_blended);
+        _glass.Clear();
         for (var i = 0; i < _blended.Count; i++)
         {
-            DrawShape(_blended[i].Renderer, _blended[i].Item);
+            var b = _blended[i];
+            for (var p = 0; p < b.Item.Count; p++)
+            {
+                _glass.Add(UnitShape.For(b.Item.Shape, p), b.Item.Shape, p, StaticBatch.Tinted(b.Renderer.Color, b.Renderer.Material), Steady(b.Renderer.Emission), b.Renderer.Material, b.Item.Matrices[p], b.Item.Bounds);
+            }
         }
+        DrawBuckets(_glass);
         _blended.Clear();
 
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
     }
 
-    /// <summary>Each look of this frame's solid moving shapes in one call: instanced when there are several.</summary>
-    private void DrawBuckets()
+    /// <summary>
+    /// A wavering glow in tenth steps: the eye cannot tell them apart, and flickering bulbs then
+    /// share their instanced call instead of taking one each.
+    /// </summary>
+    private static float Steady(float emission) => MathF.Round(emission * 10f) / 10f;
+
+    /// <summary>Each look of this frame's moving shapes in one call: instanced when there are several.</summary>
+    private void DrawBuckets(InstanceBuckets buckets)
     {
-        for (var i = 0; i < _buckets.Count; i++)
+        for (var i = 0; i < buckets.Count; i++)
         {
-            var b = _buckets[i];
+            var b = buckets[i];
             var mesh = _meshes.MeshFor(b.Shape, b.Piece);
             var color = new Color(b.Color.R, b.Color.G, b.Color.B, b.Color.A);
             _lightSet.Select(_lights, b.Bounds);
@@ -319,22 +352,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             _callsThisFrame += b.Count;
         }
-        _buckets.Clear();
-    }
-
-    private void DrawShape(MeshRenderer r, DrawItem item)
-    {
-        var c = StaticBatch.Tinted(r.Color, r.Material);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(c.R, c.G, c.B, c.A);
-        _shader.SetEmission(r.Emission);
-        _shader.SetSlot(_atlas.SlotOf(r.Material));
-        _lightSet.Select(_lights, item.Bounds);
-        _shader.SetLights(_lightSet);
-        for (var p = 0; p < item.Count; p++)
-        {
-            Raylib.DrawMesh(_meshes.MeshFor(item.Shape, p), _material, item.Matrices[p]);
-        }
-        _callsThisFrame += item.Count;
+        buckets.Clear();
     }
 
     private DrawItem ItemFor(MeshRenderer r)

@@ -15,6 +15,7 @@ namespace Zuvella.Desktop.Rendering;
 internal sealed unsafe class StaticBatch : IDisposable
 {
     private readonly StaticMerger _merger = new();
+    private readonly LayerGroups _groups = new();
     private readonly List<Piece> _pieces = [];
     private readonly List<(int Index, float Distance)> _visible = [];
     private long _fingerprint;
@@ -32,9 +33,14 @@ internal sealed unsafe class StaticBatch : IDisposable
     public int Builds { get; private set; }
 
     /// <summary>Rebuilds the meshes if the static renderers changed since the last call; true when it did.</summary>
-    public bool Refresh(IReadOnlyList<MeshRenderer> renderers, TextureAtlas? atlas = null)
+    /// <param name="cameras">The active cameras: layers they all treat alike are merged together.</param>
+    public bool Refresh(IReadOnlyList<MeshRenderer> renderers, TextureAtlas? atlas = null, IReadOnlyList<Camera>? cameras = null)
     {
         var (fingerprint, members) = Fingerprint(renderers);
+        if (cameras is not null)
+        {
+            fingerprint += _groups.Update(cameras) * 0x632BE59BD9B4E019L;
+        }
         if (fingerprint == _fingerprint && members == _members)
         {
             return false;
@@ -129,7 +135,7 @@ internal sealed unsafe class StaticBatch : IDisposable
                 continue;
             }
             var map = atlas?.SlotOf(r.Material) ?? new Vector4(-1f, 0f, 1f, r.Material?.Roughness ?? 0.8f);
-            _merger.Add(r.Shape, r.Size, r.Center, r.Transform.LocalToWorld, Tinted(r.Color, r.Material), r.Emission, r.GameObject.Layer, map);
+            _merger.Add(r.Shape, r.Size, r.Center, r.Transform.LocalToWorld, Tinted(r.Color, r.Material), r.Emission, _groups.Of(r.GameObject.Layer), map);
             ShapeCount++;
         }
         var chunks = _merger.Chunks;

@@ -12,7 +12,7 @@ namespace Zuvella.Desktop.Rendering;
 internal sealed class StaticMerger
 {
     /// <summary>Width and depth of a cell in metres.</summary>
-    public const float CellWidth = 12f;
+    public const float CellWidth = 16f;
 
     /// <summary>Height of a cell: one storey of the house.</summary>
     public const float CellHeight = 3f;
