@@ -1,3 +1,4 @@
+using Zuvella.Content.Caching;
 using Zuvella.Engine.Audio;
 
 namespace Zuvella.Content.Flow;
@@ -18,9 +19,9 @@ public static class FlowSounds
 
     private const float NoteSeconds = 0.78f;
 
-    private static readonly Lazy<AudioClip> SharedHeartbeat = new(() => SynthExamples.Heartbeat(58f, 4));
-    private static readonly Lazy<AudioClip> SharedMenuMusic = new(MusicBox);
-    private static readonly Lazy<AudioClip> SharedLoadingDrone = new(() => SynthExamples.CalmDrone(10f, 7));
+    private static readonly Lazy<AudioClip> SharedHeartbeat = new(() => ContentCache.Clip("splash-heartbeat", static () => SynthExamples.Heartbeat(58f, 4)));
+    private static readonly Lazy<AudioClip> SharedMenuMusic = new(() => ContentCache.Clip("menu-music-box", MusicBox));
+    private static readonly Lazy<AudioClip> SharedLoadingDrone = new(() => ContentCache.Clip("loading-drone", static () => SynthExamples.CalmDrone(10f, 7)));
 
     public static AudioClip Heartbeat => SharedHeartbeat.Value;
 

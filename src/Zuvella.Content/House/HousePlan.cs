@@ -16,6 +16,9 @@ public sealed class HousePlan
 
     public string File { get; }
 
+    /// <summary>A hash of the plan's text: what is baked from the plan is cached under it.</summary>
+    public string ContentHash { get; internal set; } = "";
+
     /// <summary>Floor to floor, in metres; the walls stop a slab short of it.</summary>
     public float StoreyHeight { get; }
 

@@ -109,7 +109,10 @@ public static class PlanParser
         {
             throw new PlanException(file, 1, 1, "the plan has no storey");
         }
-        var plan = new HousePlan(file, storeyHeight, legend);
+        var plan = new HousePlan(file, storeyHeight, legend)
+        {
+            ContentHash = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text)), 0, 8),
+        };
         plan.Storeys.AddRange(storeys);
         PlanChecker.Check(plan, rooms);
         return plan;

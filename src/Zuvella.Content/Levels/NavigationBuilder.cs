@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Zuvella.Content.Caching;
 using Zuvella.Content.House;
 using Zuvella.Engine.Navigation;
 
@@ -7,15 +8,22 @@ namespace Zuvella.Content.Levels;
 /// <summary>The walkable floor of the plan: runs of open cells per storey, furniture as obstacles, the flights as stairs.</summary>
 internal static class NavigationBuilder
 {
+    private static readonly NavBuildSettings Settings = new() { CellSize = 0.25f, AgentRadius = 0.3f };
+
     // One bake per house for the whole run: every level stands in the same house.
     private static readonly ConditionalWeakTable<HousePlan, NavGraph> Baked = [];
 
-    /// <summary>The house's graph, baked on first use and shared (with search buffers of its own) after that.</summary>
-    public static NavGraph For(HousePlan plan) => Baked.GetValue(plan, Build).ShareBaked();
+    /// <summary>
+    /// The house's graph: baked once (or read from the content cache, keyed by the plan's own
+    /// text) and shared after that, each user with search buffers of its own.
+    /// </summary>
+    public static NavGraph For(HousePlan plan) =>
+        Baked.GetValue(plan, static p => ContentCache.Stored(
+            "navigation-" + p.ContentHash, () => Build(p), static (w, g) => g.WriteBaked(w), static r => NavGraph.ReadBaked(r, Settings))).ShareBaked();
 
     public static NavGraph Build(HousePlan plan)
     {
-        var nav = new NavGraphBuilder(new NavBuildSettings { CellSize = 0.25f, AgentRadius = 0.3f });
+        var nav = new NavGraphBuilder(Settings);
         foreach (var s in plan.Storeys)
         {
             nav.AddStorey(s.FloorHeight);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zuvella.Content.Caching;
 using Zuvella.Content.Looks.Textures;
 using Zuvella.Engine.Rendering;
 
@@ -19,7 +20,7 @@ public static class Surfaces
         {
             if (!Made.TryGetValue(name, out var m))
             {
-                m = new SurfaceMaterial { Albedo = paint().ToTexture(), TileSize = tile, Roughness = roughness };
+                m = new SurfaceMaterial { Albedo = ContentCache.Texture("surface-" + name, () => paint().ToTexture()), TileSize = tile, Roughness = roughness };
                 Made.Add(name, m);
             }
             return m;

@@ -1,3 +1,4 @@
+using Zuvella.Content.Caching;
 using Zuvella.Engine.Audio;
 
 namespace Zuvella.Content.Sounds;
@@ -23,6 +24,7 @@ public sealed class GameSounds
 
     private GameSounds()
     {
+        // Through the content cache: a later run reads the samples instead of synthesising them.
         var surfaces = Enum.GetValues<FloorSurface>();
         _playerSteps = new AudioClip[surfaces.Length][];
         _pursuerWalk = new AudioClip[surfaces.Length];
@@ -33,34 +35,35 @@ public sealed class GameSounds
             _playerSteps[k] = new AudioClip[4];
             for (var i = 0; i < 4; i++)
             {
-                _playerSteps[k][i] = StepSounds.Make(f, (k * 10) + i + 1, 1f, 0.22f, StepPeak, "player");
+                var seed = (k * 10) + i + 1;
+                _playerSteps[k][i] = ContentCache.Clip($"step-player-{f}-{i}", () => StepSounds.Make(f, seed, 1f, 0.22f, StepPeak, "player"));
             }
             // Her source starts a step only when the last one has ended, so the clip's length is her pace.
-            _pursuerWalk[k] = StepSounds.Make(f, (k * 10) + 61, 1.5f, 0.62f, 0.34f, "zuvella");
-            _pursuerRun[k] = StepSounds.Make(f, (k * 10) + 71, 2.2f, 0.34f, 0.42f, "zuvella-run");
+            _pursuerWalk[k] = ContentCache.Clip($"step-zuvella-{f}", () => StepSounds.Make(f, (k * 10) + 61, 1.5f, 0.62f, 0.34f, "zuvella"));
+            _pursuerRun[k] = ContentCache.Clip($"step-zuvella-run-{f}", () => StepSounds.Make(f, (k * 10) + 71, 2.2f, 0.34f, 0.42f, "zuvella-run"));
         }
         Footsteps = _playerSteps[(int)FloorSurface.Wood];
-        Jump = Quieter(Jumping(), 0.3f);
-        Land = Quieter(SynthExamples.Thud(3), EffectPeak);
-        Throw = Quieter(Whoosh(), 0.3f);
-        Door = Quieter(SynthExamples.DoorCreak(2, 1.1f), EffectPeak);
-        Unlock = Quieter(Unlatch(), EffectPeak);
-        Eat = Quieter(Crunch(), 0.35f);
-        Caught = Scream();
+        Jump = ContentCache.Clip("jump", static () => Quieter(Jumping(), 0.3f));
+        Land = ContentCache.Clip("land", static () => Quieter(SynthExamples.Thud(3), EffectPeak));
+        Throw = ContentCache.Clip("throw", static () => Quieter(Whoosh(), 0.3f));
+        Door = ContentCache.Clip("door", static () => Quieter(SynthExamples.DoorCreak(2, 1.1f), EffectPeak));
+        Unlock = ContentCache.Clip("unlock", static () => Quieter(Unlatch(), EffectPeak));
+        Eat = ContentCache.Clip("eat", static () => Quieter(Crunch(), 0.35f));
+        Caught = ContentCache.Clip("caught", Scream);
         PursuerStep = _pursuerWalk[(int)FloorSurface.Wood];
-        GlassBreak = Quieter(SynthExamples.GlassBreak(5), 0.45f);
-        CalmMusic = MusicScore.Calm();
-        ChaseMusic = MusicScore.Chase();
-        Muttering = HouseSounds.Muttering();
-        Panting = HouseSounds.Panting();
-        Creaks = [HouseSounds.Creak(1), HouseSounds.Creak(2), HouseSounds.Creak(3), HouseSounds.Creak(4)];
-        Beams = [HouseSounds.Beam(5), HouseSounds.Beam(6)];
-        Gusts = [HouseSounds.Gust(7), HouseSounds.Gust(8), HouseSounds.Gust(9)];
-        Clock = HouseSounds.Clock();
-        Drips = [HouseSounds.Drip(10), HouseSounds.Drip(11), HouseSounds.Drip(12)];
-        Thunder = [HouseSounds.Thunder(13), HouseSounds.Thunder(14)];
-        Boiler = HouseSounds.BoilerHum();
-        PipeKnocks = [HouseSounds.PipeKnock(15), HouseSounds.PipeKnock(16)];
+        GlassBreak = ContentCache.Clip("glass-break", static () => Quieter(SynthExamples.GlassBreak(5), 0.45f));
+        CalmMusic = ContentCache.Clip("calm-music", MusicScore.Calm);
+        ChaseMusic = ContentCache.Clip("chase-music", MusicScore.Chase);
+        Muttering = ContentCache.Clip("muttering", HouseSounds.Muttering);
+        Panting = ContentCache.Clip("panting", HouseSounds.Panting);
+        Creaks = [House("creak", HouseSounds.Creak, 1), House("creak", HouseSounds.Creak, 2), House("creak", HouseSounds.Creak, 3), House("creak", HouseSounds.Creak, 4)];
+        Beams = [House("beam", HouseSounds.Beam, 5), House("beam", HouseSounds.Beam, 6)];
+        Gusts = [House("gust", HouseSounds.Gust, 7), House("gust", HouseSounds.Gust, 8), House("gust", HouseSounds.Gust, 9)];
+        Clock = ContentCache.Clip("clock", HouseSounds.Clock);
+        Drips = [House("drip", HouseSounds.Drip, 10), House("drip", HouseSounds.Drip, 11), House("drip", HouseSounds.Drip, 12)];
+        Thunder = [House("thunder", HouseSounds.Thunder, 13), House("thunder", HouseSounds.Thunder, 14)];
+        Boiler = ContentCache.Clip("boiler", HouseSounds.BoilerHum);
+        PipeKnocks = [House("pipe-knock", HouseSounds.PipeKnock, 15), House("pipe-knock", HouseSounds.PipeKnock, 16)];
     }
 
     public static GameSounds Shared => SharedSounds.Value;
@@ -118,6 +121,9 @@ public sealed class GameSounds
 
     /// <summary>Her running step: heavier, quicker.</summary>
     public AudioClip PursuerRun(FloorSurface surface) => _pursuerRun[(int)surface];
+
+    private static AudioClip House(string kind, Func<int, AudioClip> make, int seed) =>
+        ContentCache.Clip(kind + "-" + seed.ToString(System.Globalization.CultureInfo.InvariantCulture), () => make(seed));
 
     private static AudioClip Quieter(AudioClip clip, float peak)
     {

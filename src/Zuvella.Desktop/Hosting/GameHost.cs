@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime;
+using Zuvella.Content.Caching;
 using Zuvella.Content.Settings;
 using Zuvella.Desktop.Cli;
 using Zuvella.Engine.Audio;
@@ -27,6 +28,8 @@ internal static class GameHost
 
         // From the very start: a logout while a level is still being built must not lose the store.
         using var interrupt = new InterruptFlag();
+        // Painted surfaces and synthesised sounds are kept on disk, so the next start builds its first level fast.
+        ContentCache.Folder ??= ContentCache.DefaultFolder();
         using var logFile = LogFile.TryOpen(LogFile.DefaultPath());
         var report = new RunReport(logFile);
         // An error on another thread ends the process whatever we do; it still gets its report and our exit code.

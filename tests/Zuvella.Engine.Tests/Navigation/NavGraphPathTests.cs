@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Zuvella.Engine.Navigation;
 
 namespace Zuvella.Engine.Tests.Navigation;
@@ -59,6 +60,77 @@ public class NavGraphPathTests
         Assert.Equal(baked.NodeCount, shared.NodeCount);
         Assert.Equal(alone, after);
         Assert.NotEqual(alone, meanwhile);
+    }
+
+    private static byte[] BakedBytes(NavGraph graph)
+    {
+        using var stream = new MemoryStream();
+        using (var writer = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true))
+        {
+            graph.WriteBaked(writer);
+        }
+        return stream.ToArray();
+    }
+
+    private static NavGraph? FromBytes(byte[] bytes) =>
+        NavGraph.ReadBaked(new BinaryReader(new MemoryStream(bytes)), new NavBuildSettings());
+
+    [Fact]
+    public void A_graph_read_back_from_its_baked_bytes_plans_the_same_walks()
+    {
+        var baked = TwoStoreyHouse.Build();
+        var read = FromBytes(BakedBytes(baked));
+
+        Assert.NotNull(read);
+        Assert.Equal(baked.NodeCount, read.NodeCount);
+        var (a, b) = (new List<Vector3>(), new List<Vector3>());
+        foreach (var (from, to) in new[] { (TwoStoreyHouse.InRoomA, TwoStoreyHouse.OnGallery), (new Vector3(1f, 0f, 8f), new Vector3(11f, 0f, 1f)) })
+        {
+            Assert.Equal(baked.FindPath(from, to, a), read.FindPath(from, to, b));
+            Assert.Equal(a, b);
+        }
+    }
+
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("other format")]
+    [InlineData("link out of range")]
+    public void Baked_bytes_that_do_not_hang_together_read_as_nothing(string damage)
+    {
+        var bytes = BakedBytes(TwoStoreyHouse.Build());
+        switch (damage)
+        {
+            case "truncated":
+                bytes = bytes[..^9];
+                break;
+            case "other format":
+                bytes[0] ^= 0x7F;
+                break;
+            default:
+                bytes = CorruptLastLinkTarget(bytes, TwoStoreyHouse.Build().NodeCount);
+                break;
+        }
+
+        Assert.Null(FromBytes(bytes));
+    }
+
+    // Walks the same layout WriteBaked uses, to find the link-target array and break its last entry.
+    private static byte[] CorruptLastLinkTarget(byte[] bytes, int nodes)
+    {
+        var r = new BinaryReader(new MemoryStream(bytes));
+        r.ReadInt32();
+        r.ReadInt32();
+        int[] sizes = [Unsafe.SizeOf<GridFrame>(), Unsafe.SizeOf<NavLayer>(), 4, 2, 2, 1, 4, 4, 4];
+        foreach (var size in sizes)
+        {
+            var count = r.ReadInt32();
+            r.BaseStream.Position += (long)count * size;
+        }
+        var links = r.ReadInt32();
+        var end = r.BaseStream.Position + (links * 4L);
+        var copy = (byte[])bytes.Clone();
+        BitConverter.GetBytes(nodes + 5).CopyTo(copy, end - 4);
+        return copy;
     }
 
     [Fact]

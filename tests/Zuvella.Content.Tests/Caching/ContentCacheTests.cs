@@ -1,0 +1,117 @@
+using Zuvella.Content.Caching;
+using Zuvella.Engine.Audio;
+using Zuvella.Engine.Rendering;
+
+namespace Zuvella.Content.Tests.Caching;
+
+public sealed class ContentCacheTests : IDisposable
+{
+    private const string Build = "build-a";
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "zuvella-cache-test-" + Guid.NewGuid().ToString("N"));
+    private int _made;
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    private TextureData Paint()
+    {
+        _made++;
+        var pixels = new Rgba[6];
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            pixels[i] = new Rgba((byte)(i * 40), (byte)(200 - i), 7, (byte)(255 - i));
+        }
+        return new TextureData(3, 2, pixels);
+    }
+
+    private AudioClip Synthesise()
+    {
+        _made++;
+        return new AudioClip("knock", [0.5f, -0.25f, 1e-7f, -1f], 2, 22050);
+    }
+
+    [Fact]
+    public void A_second_run_reads_the_same_pixels_and_samples_instead_of_making_them()
+    {
+        var painted = ContentCache.TextureFromDisk(_folder, Build, "surface-test", Paint);
+        var synthesised = ContentCache.ClipFromDisk(_folder, Build, "knock", Synthesise);
+
+        var texture = ContentCache.TextureFromDisk(_folder, Build, "surface-test", Paint);
+        var clip = ContentCache.ClipFromDisk(_folder, Build, "knock", Synthesise);
+
+        Assert.Equal(2, _made);
+        Assert.NotSame(painted, texture);
+        Assert.Equal((painted.Width, painted.Height), (texture.Width, texture.Height));
+        Assert.Equal(painted.Pixels, texture.Pixels);
+        Assert.Equal(("knock", 2, 22050), (clip.Name, clip.Channels, clip.SampleRate));
+        Assert.Equal(synthesised.Samples.ToArray(), clip.Samples.ToArray());
+    }
+
+    [Fact]
+    public void Another_build_of_the_generators_makes_the_thing_again_and_clears_the_old_file()
+    {
+        ContentCache.TextureFromDisk(_folder, Build, "surface-test", Paint);
+        ContentCache.TextureFromDisk(_folder, "build-b", "surface-test", Paint);
+        ContentCache.TextureFromDisk(_folder, "build-b", "surface-test", Paint);
+
+        Assert.Equal(2, _made);
+        Assert.Single(Directory.GetFiles(_folder, "surface-test-*.bin"));
+    }
+
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("empty")]
+    [InlineData("garbage")]
+    [InlineData("longer")]
+    public void A_damaged_file_is_a_miss_and_is_written_anew(string damage)
+    {
+        ContentCache.TextureFromDisk(_folder, Build, "surface-test", Paint);
+        var file = Assert.Single(Directory.GetFiles(_folder));
+        var bytes = File.ReadAllBytes(file);
+        File.WriteAllBytes(file, damage switch
+        {
+            "truncated" => bytes[..^5],
+            "empty" => [],
+            "garbage" => [.. bytes.Select(b => (byte)(b ^ 0x5A))],
+            _ => [.. bytes, 1, 2, 3],
+        });
+
+        var again = ContentCache.TextureFromDisk(_folder, Build, "surface-test", Paint);
+
+        Assert.Equal(2, _made);
+        Assert.Equal(Paint().Pixels, again.Pixels);
+        Assert.Equal(bytes, File.ReadAllBytes(file));
+    }
+
+    [Fact]
+    public void Without_a_folder_nothing_touches_the_disk_and_keys_stay_inside_the_folder()
+    {
+        ContentCache.TextureFromDisk(null, Build, "surface-test", Paint);
+        ContentCache.TextureFromDisk(null, Build, "surface-test", Paint);
+        Assert.Equal(2, _made);
+        Assert.False(Directory.Exists(_folder));
+
+        // A key is a name, never a path.
+        ContentCache.TextureFromDisk(_folder, Build, "../../escape/key", Paint);
+        var file = Assert.Single(Directory.GetFiles(_folder));
+        Assert.StartsWith("______escape_key-", Path.GetFileName(file), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void In_memory_everyone_shares_one_copy()
+    {
+        var key = "shared-" + Guid.NewGuid().ToString("N");
+        var first = ContentCache.Texture(key, Paint);
+        var second = ContentCache.Texture(key, Paint);
+        var table = ContentCache.Get(key, () => new object());
+
+        Assert.Same(first, second);
+        Assert.Same(table, ContentCache.Get(key, () => new object()));
+        Assert.Equal(1, _made);
+    }
+}
