@@ -11,7 +11,7 @@ namespace Zuvella.Desktop.Ads;
 /// can be closed after its delay, a rewarded ad that can be skipped or watched to the end,
 /// and each network's banner strip at its position. While a full-screen ad is up it owns the
 /// mouse and keyboard (<see cref="CapturesInput"/>: leave the game's input out and give the
-/// cursor back while it holds); the game runs on under it, unpaused.
+/// cursor back while it holds); the engine holds the game still under it.
 /// Call <see cref="Update"/> once a frame before the engine ticks, and <see cref="Draw"/>
 /// after the game's UI is painted.
 /// </summary>

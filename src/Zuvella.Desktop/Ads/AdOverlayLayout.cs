@@ -6,10 +6,7 @@ namespace Zuvella.Desktop.Ads;
 /// <summary>Where the pieces of the ads go on a screen of a given size; shared by drawing and clicking so they always agree.</summary>
 internal static class AdOverlayLayout
 {
-    // Sizes are laid out for a 720-pixel-high screen and scaled with the window.
-    private const float ReferenceHeight = 720f;
-
-    public static float Scale(int height) => MathF.Max(0.5f, height / ReferenceHeight);
+    public static float Scale(int height) => BannerLayout.Scale(height);
 
     public static Rectangle Card(int width, int height)
     {
@@ -43,24 +40,11 @@ internal static class AdOverlayLayout
         return new Rectangle(card.X, card.Y + card.Height - (8f * s), card.Width, 8f * s);
     }
 
-    /// <summary>A banner strip at its position, the size of a phone banner scaled to the window.</summary>
-    public static Rectangle Banner(BannerPosition position, int width, int height)
-    {
-        var s = Scale(height);
-        var w = MathF.Min(width, 468f * s);
-        var h = 60f * s;
-        var x = position switch
-        {
-            BannerPosition.TopLeft or BannerPosition.BottomLeft => 0f,
-            BannerPosition.TopRight or BannerPosition.BottomRight => width - w,
-            _ => (width - w) / 2f,
-        };
-        var y = position switch
-        {
-            BannerPosition.TopLeft or BannerPosition.TopCenter or BannerPosition.TopRight => 0f,
-            BannerPosition.Center => (height - h) / 2f,
-            _ => height - h,
-        };
-        return new Rectangle(x, y, w, h);
-    }
+    /// <summary>A banner at its position; the same rectangle the UI lays out around.</summary>
+    public static Rectangle Banner(BannerPosition position, int width, int height) => ToRectangle(BannerLayout.Banner(position, width, height));
+
+    /// <summary>The full-width strip the banner stands in.</summary>
+    public static Rectangle Strip(BannerPosition position, int width, int height) => ToRectangle(BannerLayout.Strip(position, width, height));
+
+    private static Rectangle ToRectangle(Zuvella.Engine.UI.Rect r) => new(r.X, r.Y, r.Width, r.Height);
 }

@@ -96,7 +96,7 @@ internal sealed class WindowSession : IDisposable
         // Before the tick samples the devices: while the console is open, typing is not walking,
         // and the Esc that closes it must not also pause the game.
         _console.Update();
-        // An ad on screen is not a pause (the game runs on), but its buttons take the input.
+        // A full-screen ad suspends the game under it, and its buttons take the input.
         _ads.Update();
         if (_ads.CapturesInput)
         {

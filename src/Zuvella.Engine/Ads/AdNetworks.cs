@@ -22,6 +22,7 @@ public sealed class AdNetworks
     internal AdNetworks(GameEngine engine)
     {
         _engine = engine;
+        Screen = new AdScreen(engine);
         _random = new Random(_settings.Seed);
         SimulatedPrimary = new SimulatedPrimaryNetwork(this);
         SimulatedMediation = new SimulatedMediationNetwork(this);
@@ -29,7 +30,7 @@ public sealed class AdNetworks
         _mediation = SimulatedMediation;
     }
 
-    public AdScreen Screen { get; } = new();
+    public AdScreen Screen { get; }
 
     public AdScript Script { get; } = new();
 

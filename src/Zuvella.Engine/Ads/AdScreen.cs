@@ -1,13 +1,20 @@
+using Zuvella.Engine.Core;
+using Zuvella.Engine.UI;
+
 namespace Zuvella.Engine.Ads;
 
 /// <summary>
 /// What the ads put on the screen: at most one full-screen ad, and a banner per network.
-/// The desktop draws it and routes the viewer's clicks here; while a full-screen ad is up
-/// the game keeps running (it is not paused) but gets no input.
+/// The desktop draws it and routes the viewer's clicks here. While a full-screen ad is up the
+/// game is suspended under it (nothing moves, no timer counts, all input is the ad's), so a
+/// player who cannot move cannot be caught; banners keep a strip of the screen to themselves.
 /// </summary>
 public sealed class AdScreen
 {
+    private readonly GameEngine? _engine;
     private int _serial;
+
+    internal AdScreen(GameEngine? engine) => _engine = engine;
 
     public FullScreenAd? Current { get; private set; }
 
@@ -66,7 +73,39 @@ public sealed class AdScreen
             return null;
         }
         Current = new FullScreenAd(owner, source, format, adId, testMode, closeAfterSeconds, ++_serial);
+        _engine?.Suspend(this);
         return Current;
+    }
+
+    /// <summary>The screen less the strips of the visible banners: where the game's own widgets may go.</summary>
+    public Rect FreeArea(int width, int height)
+    {
+        var top = 0f;
+        var bottom = 0f;
+        Reserve(PrimaryBanner, width, height, ref top, ref bottom);
+        Reserve(MediationBanner, width, height, ref top, ref bottom);
+        return new Rect(0f, top, width, MathF.Max(0f, height - top - bottom));
+    }
+
+    private static void Reserve(BannerView view, int width, int height, ref float top, ref float bottom)
+    {
+        if (!view.IsVisible)
+        {
+            return;
+        }
+        var strip = BannerLayout.Strip(view.Position, width, height);
+        switch (view.Position)
+        {
+            case BannerPosition.TopLeft or BannerPosition.TopCenter or BannerPosition.TopRight:
+                top = MathF.Max(top, strip.Bottom);
+                break;
+            case BannerPosition.BottomLeft or BannerPosition.BottomCenter or BannerPosition.BottomRight:
+                bottom = MathF.Max(bottom, height - strip.Y);
+                break;
+            default:
+                // A banner in the middle cannot be laid around; no one places one there.
+                break;
+        }
     }
 
     internal void Advance(double seconds) => Current?.Advance(seconds);
@@ -74,6 +113,8 @@ public sealed class AdScreen
     private void Finish(FullScreenAd ad, ShowCompletionState state)
     {
         Current = null;
+        // Back before the network hears of it, so whatever its notification starts runs in a live game.
+        _engine?.Resume(this);
         ad.Owner.Finished(ad, state);
     }
 }

@@ -38,6 +38,9 @@ public sealed class AudioMixer
     /// </summary>
     public bool DeviceAttached { get; set; }
 
+    /// <summary>While set (the game is suspended) the mix is silence and no source moves on.</summary>
+    public bool Paused { get; set; }
+
     /// <summary>The listener 3D sources are heard from: the one enabled last.</summary>
     public AudioListener? ActiveListener => _listeners.Count > 0 ? _listeners[^1] : null;
 
@@ -94,6 +97,10 @@ public sealed class AudioMixer
         }
         var buffer = interleavedStereo[..(frames * 2)];
         buffer.Clear();
+        if (Paused)
+        {
+            return;
+        }
         if (frames == 0)
         {
             return;
@@ -160,7 +167,7 @@ public sealed class AudioMixer
     /// <summary>Moves every source on by <paramref name="seconds"/> of real time without producing sound.</summary>
     public void Advance(double seconds)
     {
-        if (!(seconds > 0))
+        if (!(seconds > 0) || Paused)
         {
             return;
         }

@@ -78,6 +78,9 @@ public abstract partial class Component
 
     internal bool QueuedForStart { get; set; }
 
+    /// <summary>Whether the frame hook still runs while the engine is suspended (what drives the ad on top).</summary>
+    internal virtual bool RunsWhileSuspended => false;
+
     /// <summary>Creation: the object and its scene siblings exist, references may be looked up.</summary>
     protected internal virtual void Awake() { }
 

@@ -73,6 +73,11 @@ public sealed partial class GameEngine
         var unscaled = (float)Math.Min(realSeconds, GameTime.MaximumDeltaTime);
         var scaled = unscaled * t.TimeScale;
         t.UnscaledDeltaTime = unscaled;
+        if (IsSuspended)
+        {
+            TickSuspended();
+            return;
+        }
         SampleInput();
 
         Scenes.ApplyPending();

@@ -181,6 +181,21 @@ internal sealed class Lifecycle
 
     public void RunLateUpdates() => Run(_lateUpdaters, Hooks.LateUpdate);
 
+    /// <summary>The frame hooks of the few components that keep running while the game is suspended.</summary>
+    public void RunSuspendedUpdates()
+    {
+        var count = _updaters.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _updaters[i];
+            // Not waiting for a first activation: first activations are held too, and these must not be.
+            if (c.RunsWhileSuspended && c.IsActiveAndEnabled)
+            {
+                c.Update();
+            }
+        }
+    }
+
     private static void Run(List<Component> list, Hooks hook)
     {
         // Components added during the pass are not started yet and are skipped by the check.

@@ -27,6 +27,8 @@ public sealed class VirtualInput
     private bool[] _buttonHeld = [];
     private bool[] _buttonDown = [];
     private bool[] _buttonUp = [];
+    private readonly bool[] _keyMasked;
+    private bool[] _buttonMasked = [];
 
     public VirtualInput()
         : this(null)
@@ -46,6 +48,7 @@ public sealed class VirtualInput
         _keyHeld = new bool[_keys.Count];
         _keyDown = new bool[_keys.Count];
         _keyUp = new bool[_keys.Count];
+        _keyMasked = new bool[_keys.Count];
         _frame = new InputFrame(_buttons, _keys);
         _keyboardMoves = new KeyboardMoves(_keys, _buttons);
         GrowButtons();
@@ -122,6 +125,8 @@ public sealed class VirtualInput
             _sources[i].Sample(f);
         }
         _keyboardMoves.Apply(f);
+        Mask(f.ButtonHeld, f.ButtonPressed, _buttonMasked);
+        Mask(f.KeyHeld, f.KeyPressed, _keyMasked);
         _finalSource?.Sample(f);
 
         Array.Copy(f.Axes, _axes, _axes.Length);
@@ -129,6 +134,52 @@ public sealed class VirtualInput
         Commit(f.ButtonHeld, f.ButtonPressed, _buttonHeld, _buttonDown, _buttonUp);
         Commit(f.KeyHeld, f.KeyPressed, _keyHeld, _keyDown, _keyUp);
         SampleCount++;
+    }
+
+    /// <summary>
+    /// A frame of a suspended game: no source is asked, everything reads released, and any key,
+    /// button or pointer still down when the game comes back is ignored until it is let go, so
+    /// the Esc or click that closed what was on top does not also act in the game.
+    /// </summary>
+    internal void SampleSuspended()
+    {
+        var f = _frame;
+        // Asked and thrown away: a tap or key made while the ad was up was the ad's, not the game's later.
+        f.Clear(0f);
+        for (var i = 0; i < _sources.Count; i++)
+        {
+            _sources[i].Sample(f);
+        }
+        f.Clear(0f);
+        Array.Clear(_axes);
+        Touchpad.Delta = System.Numerics.Vector2.Zero;
+        Array.Fill(_keyMasked, true);
+        Array.Fill(_buttonMasked, true);
+        Commit(f.ButtonHeld, f.ButtonPressed, _buttonHeld, _buttonDown, _buttonUp);
+        Commit(f.KeyHeld, f.KeyPressed, _keyHeld, _keyDown, _keyUp);
+        (_finalSource as UI.UiSystem)?.Suspend();
+        SampleCount++;
+    }
+
+    // Before the UI sees the frame, so a masked key presses no hot-key button either.
+    private static void Mask(bool[] heldNow, bool[] pressedNow, bool[] masked)
+    {
+        for (var i = 0; i < masked.Length; i++)
+        {
+            if (!masked[i])
+            {
+                continue;
+            }
+            if (heldNow[i] || pressedNow[i])
+            {
+                heldNow[i] = false;
+                pressedNow[i] = false;
+            }
+            else
+            {
+                masked[i] = false;
+            }
+        }
     }
 
     // A press counts as held for the frame it was reported in, so a tap shorter than one
@@ -153,6 +204,7 @@ public sealed class VirtualInput
             Array.Resize(ref _buttonHeld, n);
             Array.Resize(ref _buttonDown, n);
             Array.Resize(ref _buttonUp, n);
+            Array.Resize(ref _buttonMasked, n);
         }
     }
 }

@@ -17,6 +17,13 @@ public sealed class Canvas : Component
 
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// Scale so the whole reference area fits inside the screen (the smaller of the two
+    /// ratios) instead of blending them: on a narrow or a very wide screen the edges of the
+    /// layout move apart rather than into each other.
+    /// </summary>
+    public bool FitReference { get; set; }
+
     /// <summary>Screen pixels per reference pixel, from the latest layout.</summary>
     public float Scale { get; internal set; } = 1f;
 
@@ -36,6 +43,12 @@ public sealed class Canvas : Component
         var logH = MathF.Log2(screenHeight / reference.Y);
         return MathF.Pow(2f, logW + ((logH - logW) * m));
     }
+
+    /// <summary>The scale this canvas uses on a screen area of the given size.</summary>
+    public float ScaleFor(float width, float height) =>
+        FitReference && ReferenceResolution.X > 0f && ReferenceResolution.Y > 0f && width > 0f && height > 0f
+            ? MathF.Min(width / ReferenceResolution.X, height / ReferenceResolution.Y)
+            : ComputeScale(ReferenceResolution, MatchWidthOrHeight, width, height);
 
     protected internal override void OnEnable() => Engine.Ui.Register(this);
 

@@ -17,4 +17,7 @@ internal sealed class UiPointer
     public Widget? Pressed { get; set; }
 
     public bool Seen { get; set; }
+
+    /// <summary>Down when the game came back from a suspension: it acts on nothing until it is let go.</summary>
+    public bool Swallowed { get; set; }
 }

@@ -23,6 +23,9 @@ public sealed class UiRect : Component
     /// <summary>Size with both anchors together; with the anchors apart, what is added to their span (negative insets).</summary>
     public Vector2 Size { get; set; } = new(100f, 100f);
 
+    /// <summary>Not drawn at all while a window (<see cref="Widget.Modal"/>) is open above it: a message that would show through.</summary>
+    public bool HideUnderModal { get; set; }
+
     /// <summary>Screen rectangle from the latest layout.</summary>
     public Rect ScreenRect { get; internal set; }
 

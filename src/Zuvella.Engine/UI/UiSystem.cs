@@ -22,7 +22,10 @@ public sealed class UiSystem : IInputSource
     private readonly List<UiPointer> _pointers = [];
     private readonly List<Selectable> _hovered = [];
     private readonly List<Selectable> _pendingReleases = [];
+    private readonly List<Widget> _hideable = [];
     private int _registrations;
+    private int _modalFloor = -1;
+    private bool _swallowHeld;
 
     internal UiSystem(GameEngine engine) => _engine = engine;
 
@@ -32,6 +35,12 @@ public sealed class UiSystem : IInputSource
 
     /// <summary>Widgets in painting order, from the latest layout: later ones lie on top.</summary>
     public IReadOnlyList<Widget> DrawList => _drawList;
+
+    /// <summary>Where the canvases are laid out: the screen less the strips the banners stand in.</summary>
+    public Rect LayoutArea { get; private set; } = new(0f, 0f, 1280f, 720f);
+
+    /// <summary>The top-most open window of the latest layout, or null when none is open.</summary>
+    public Widget? TopModal => _modalFloor >= 0 ? _drawList[_modalFloor] : null;
 
     /// <summary>Active canvases, in the order they became active.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -54,15 +63,91 @@ public sealed class UiSystem : IInputSource
             _drawList[i].DrawOrder = -1;
         }
         _drawList.Clear();
+        _hideable.Clear();
         CollectRoots();
-        var screen = new Rect(0f, 0f, ScreenWidth, ScreenHeight);
+        // Nothing of the game is laid out under a banner: it has its own strip of the screen.
+        var screen = _engine.Ads.Screen.FreeArea(ScreenWidth, ScreenHeight);
+        LayoutArea = screen;
         for (var i = 0; i < _roots.Count; i++)
         {
             var c = _roots[i];
-            c.Scale = Canvas.ComputeScale(c.ReferenceResolution, c.MatchWidthOrHeight, ScreenWidth, ScreenHeight);
+            c.Scale = c.ScaleFor(screen.Width, screen.Height);
             c.ScreenRect = screen;
-            LayoutObject(c.GameObject, screen, c, isRoot: true);
+            LayoutObject(c.GameObject, screen, c, isRoot: true, hideable: false);
         }
+        _modalFloor = -1;
+        for (var i = _drawList.Count - 1; i >= 0; i--)
+        {
+            if (_drawList[i].Modal)
+            {
+                _modalFloor = i;
+                break;
+            }
+        }
+        if (_modalFloor >= 0 && _hideable.Count > 0)
+        {
+            HideUnderModal();
+        }
+    }
+
+    /// <summary>Whether a shown button a player can reach now (not under a window) answers to this key.</summary>
+    public bool IsHotKeyReachable(string key)
+    {
+        for (var i = Math.Max(0, _modalFloor); i < _drawList.Count; i++)
+        {
+            if (_drawList[i] is Button { HotKey: { } k, CanInteract: true } && string.Equals(k, key, StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Whether the widget lies under an open window, out of the player's reach.</summary>
+    public bool IsUnderModal(Widget widget)
+    {
+        ArgumentNullException.ThrowIfNull(widget);
+        return _modalFloor >= 0 && widget.DrawOrder >= 0 && widget.DrawOrder < _modalFloor;
+    }
+
+    private void HideUnderModal()
+    {
+        var floor = _drawList[_modalFloor];
+        for (var i = 0; i < _hideable.Count; i++)
+        {
+            if (_hideable[i].DrawOrder < floor.DrawOrder)
+            {
+                _hideable[i].DrawOrder = -2;
+            }
+        }
+        var write = 0;
+        for (var i = 0; i < _drawList.Count; i++)
+        {
+            var w = _drawList[i];
+            if (w.DrawOrder == -2)
+            {
+                w.DrawOrder = -1;
+                continue;
+            }
+            w.DrawOrder = write;
+            _drawList[write++] = w;
+        }
+        _drawList.RemoveRange(write, _drawList.Count - write);
+        _modalFloor = floor.DrawOrder;
+    }
+
+    /// <summary>The game was suspended: every press ends, and what is still down when it comes back is ignored until let go.</summary>
+    internal void Suspend()
+    {
+        for (var i = 0; i < _pointers.Count; i++)
+        {
+            var p = _pointers[i];
+            if (p.IsDown)
+            {
+                Lift(p, cancelled: true);
+            }
+        }
+        _swallowHeld = true;
     }
 
     /// <summary>
@@ -88,6 +173,7 @@ public sealed class UiSystem : IInputSource
         {
             Route(reported[i]);
         }
+        _swallowHeld = false;
         for (var i = 0; i < _pointers.Count; i++)
         {
             var p = _pointers[i];
@@ -158,13 +244,14 @@ public sealed class UiSystem : IInputSource
         return false;
     }
 
-    private void LayoutObject(GameObject o, Rect parent, Canvas canvas, bool isRoot)
+    private void LayoutObject(GameObject o, Rect parent, Canvas canvas, bool isRoot, bool hideable)
     {
         var rect = parent;
         if (!isRoot && o.GetComponent<UiRect>() is { } r)
         {
             rect = r.Resolve(parent, canvas.Scale);
             r.ScreenRect = rect;
+            hideable |= r.HideUnderModal;
         }
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
@@ -175,6 +262,10 @@ public sealed class UiSystem : IInputSource
                 w.Canvas = canvas;
                 w.DrawOrder = _drawList.Count;
                 _drawList.Add(w);
+                if (hideable)
+                {
+                    _hideable.Add(w);
+                }
             }
         }
         var children = o.Children;
@@ -183,7 +274,7 @@ public sealed class UiSystem : IInputSource
             var child = children[i];
             if (child.ActiveSelf && !child.IsDestroyed)
             {
-                LayoutObject(child, rect, canvas, isRoot: false);
+                LayoutObject(child, rect, canvas, isRoot: false, hideable);
             }
         }
     }
@@ -192,6 +283,10 @@ public sealed class UiSystem : IInputSource
     {
         for (var i = _drawList.Count - 1; i >= 0; i--)
         {
+            if (i < _modalFloor)
+            {
+                return _drawList[_modalFloor]; // an open window keeps the whole screen beneath it from the pointer
+            }
             var w = _drawList[i];
             if (w.RaycastTarget && w.IsActiveAndEnabled && w.ScreenRect.Contains(point))
             {
@@ -241,6 +336,16 @@ public sealed class UiSystem : IInputSource
         var slot = Slot(state.Id);
         slot.Seen = true;
         slot.SwipeOnly = state.SwipeOnly;
+        if (_swallowHeld && state.IsDown)
+        {
+            slot.Swallowed = true;
+        }
+        if (slot.Swallowed)
+        {
+            slot.Swallowed = state.IsDown;
+            slot.Position = state.Position;
+            return;
+        }
         if (state.IsDown && !slot.IsDown)
         {
             slot.Position = state.Position;
@@ -262,7 +367,11 @@ public sealed class UiSystem : IInputSource
             slot.Position = state.Position;
             if (slot.Pressed is { } held)
             {
-                if (held.IsActiveAndEnabled)
+                if (held.DrawOrder >= 0 && held.DrawOrder < _modalFloor)
+                {
+                    Lift(slot, cancelled: true); // a window opened over what the finger was on
+                }
+                else if (held.IsActiveAndEnabled)
                 {
                     held.PointerDragged(slot, delta);
                 }
@@ -333,6 +442,15 @@ public sealed class UiSystem : IInputSource
             {
                 continue;
             }
+            if (i < _modalFloor)
+            {
+                if (b.HotKeyHeld)
+                {
+                    b.HotKeyHeld = false;
+                    b.EndPress(HotKeyOwner, over: false);
+                }
+                continue;
+            }
             var held = frame.IsKeyHeld(key);
             // Only a fresh key press starts a press: a key already down when the button
             // appears (the same key for "open door" and "pick up") must not fire it.
@@ -351,7 +469,7 @@ public sealed class UiSystem : IInputSource
 
     private void Contribute(InputFrame frame)
     {
-        for (var i = 0; i < _drawList.Count; i++)
+        for (var i = Math.Max(0, _modalFloor); i < _drawList.Count; i++)
         {
             switch (_drawList[i])
             {

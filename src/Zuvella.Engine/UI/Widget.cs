@@ -16,6 +16,12 @@ public abstract class Widget : Component
     /// <summary>Whether the widget catches the pointer (and so blocks whatever lies beneath).</summary>
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>
+    /// A window: while it is shown, everything drawn before it (the HUD, the menu beneath) takes
+    /// no pointer anywhere on the screen, presses no hot key and feeds no stick.
+    /// </summary>
+    public bool Modal { get; set; }
+
     /// <summary>Screen rectangle from the latest layout.</summary>
     public Rect ScreenRect { get; internal set; }
 

@@ -172,8 +172,11 @@ public class ADManagerShowTests
         f.Frames(2);
         Assert.True(f.Screen.IsShowingFullScreenAd);
         Assert.Equal(1f, f.Engine.Time.TimeScale);
+        // The game stands still under the ad by being suspended, not through the rules' time scale.
         var before = f.Engine.Time.Time;
         f.Seconds(1);
-        Assert.True(f.Engine.Time.Time > before + 0.9);
+        Assert.Equal(1f, f.Engine.Time.TimeScale);
+        Assert.Equal(before, f.Engine.Time.Time);
+        Assert.True(f.Engine.IsSuspended);
     }
 }
