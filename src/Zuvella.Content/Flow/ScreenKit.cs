@@ -31,7 +31,12 @@ internal sealed class ScreenKit(GameEngine engine)
     {
         var o = engine.CreateObject(name);
         o.Layer = engine.Layers.Require("UI");
-        o.AddComponent<Canvas>(c => c.SortOrder = sortOrder);
+        // The whole 1280×720 layout always fits: on a narrow or a wide window the edges move apart.
+        o.AddComponent<Canvas>(c =>
+        {
+            c.SortOrder = sortOrder;
+            c.FitReference = true;
+        });
         return o;
     }
 

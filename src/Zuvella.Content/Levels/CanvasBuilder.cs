@@ -24,11 +24,16 @@ internal sealed class CanvasBuilder(GameEngine engine, LevelFile level, RenderTa
     private static readonly Rgba ButtonColor = new(44, 36, 40, 220);
     private static readonly Rgba Danger = new(150, 30, 28, 235);
 
+    private const float WindowWidth = 700f;
+    private const float WindowButtonWidth = 152f;
+    private const float WindowButtonGap = 12f;
+
     public GameObject Build(GameObject spawnPoint, Func<LevelControl, bool> bindTemplate)
     {
         var canvas = engine.CreateObject("Canvas");
         canvas.Layer = engine.Layers.Require("UI");
-        canvas.AddComponent<Canvas>();
+        // The whole 1280×720 layout always fits: on a narrow or a wide window the corners move apart.
+        canvas.AddComponent<Canvas>(c => c.FitReference = true);
 
         // Look first: it sits under everything else and takes the presses nothing above takes.
         var look = Node(canvas, "Look Controls", r => r.Stretch(0f, 0f, 0f, 0f));
@@ -119,7 +124,12 @@ internal sealed class CanvasBuilder(GameEngine engine, LevelFile level, RenderTa
         var helpButton = SmallButton(bar, "Help Button", UiIcons.Help, "H", "h", new Vector2(-75f, 0f));
         var tasksButton = SmallButton(bar, "Tasks Button", UiIcons.Tasks, "T", "t", new Vector2(-150f, 0f));
 
-        var message = Node(canvas, "Start Message", r => r.Place(UiAnchor.Top, UiAnchor.Top, new Vector2(0f, 120f), new Vector2(760f, 90f)));
+        // Clear of the status row and the map; a window opening over it hides it, so it never shows through a title.
+        var message = Node(canvas, "Start Message", r =>
+        {
+            r.Place(UiAnchor.Top, UiAnchor.Top, new Vector2(0f, 150f), new Vector2(760f, 90f));
+            r.HideUnderModal = true;
+        });
         message.AddComponent<Panel>(p => p.Color = new Rgba(8, 6, 6, 200));
         Label(message, level.StartMessageKey, 30f);
 
@@ -129,21 +139,25 @@ internal sealed class CanvasBuilder(GameEngine engine, LevelFile level, RenderTa
         var musicVolume = SliderRow(options, "Music Volume Slider", "ui.music", 2, 1f);
         var swipeScheme = SchemeButton(options, "Mouse Look Button", "options.mouselook", -150f);
         var stickScheme = SchemeButton(options, "Stick Look Button", "options.sticklook", 150f);
-        var closeOptions = WindowButton(options, "Close Options Button", UiIcons.Close, "ui.close", 0);
+        // Each window closes with the key that opened it, with Esc, and with the gamepad's B.
+        var closeOptions = WindowButton(options, "Close Options Button", UiIcons.Close, "ui.close", 0, 1);
+        closeOptions.ExtraHotKeys = [KeyNames.Escape, KeyNames.GamepadB];
         var help = Window(canvas, "Help Window", "ui.help");
         Body(help, level.HelpKey);
-        var closeHelp = WindowButton(help, "Close Help Button", UiIcons.Close, "ui.close", 0);
+        var closeHelp = WindowButton(help, "Close Help Button", UiIcons.Close, "ui.close", 0, 1);
+        closeHelp.ExtraHotKeys = ["h", KeyNames.Escape, KeyNames.GamepadB];
         var tasks = Window(canvas, "Tasks Window", "ui.tasks");
         Body(tasks, level.TasksKey);
-        var closeTasks = WindowButton(tasks, "Close Tasks Button", UiIcons.Close, "ui.close", 0);
+        var closeTasks = WindowButton(tasks, "Close Tasks Button", UiIcons.Close, "ui.close", 0, 1);
+        closeTasks.ExtraHotKeys = ["t", KeyNames.Escape, KeyNames.GamepadB];
         var win = Window(canvas, "Win Window", "ui.win");
-        var continueButton = WindowButton(win, "Continue Button", UiIcons.Play, "ui.continue", -1);
-        var restartAfterWin = WindowButton(win, "Restart Button", UiIcons.Restart, "ui.restart", 0);
-        var menuAfterWin = WindowButton(win, "Menu Button", UiIcons.Home, "ui.menu", 1);
-        var rate = WindowButton(win, "Rate Button", UiIcons.Star, "ui.rate", 2);
+        var continueButton = WindowButton(win, "Continue Button", UiIcons.Play, "ui.continue", 0, 4);
+        var restartAfterWin = WindowButton(win, "Restart Button", UiIcons.Restart, "ui.restart", 1, 4);
+        var menuAfterWin = WindowButton(win, "Menu Button", UiIcons.Home, "ui.menu", 2, 4);
+        var rate = WindowButton(win, "Rate Button", UiIcons.Star, "ui.rate", 3, 4);
         var over = Window(canvas, "Game Over Window", "ui.gameover");
-        var restartAfterCapture = WindowButton(over, "Restart Button", UiIcons.Restart, "ui.restart", -1);
-        var menuAfterCapture = WindowButton(over, "Menu Button", UiIcons.Home, "ui.menu", 0);
+        var restartAfterCapture = WindowButton(over, "Restart Button", UiIcons.Restart, "ui.restart", 0, 2);
+        var menuAfterCapture = WindowButton(over, "Menu Button", UiIcons.Home, "ui.menu", 1, 2);
 
         canvas.AddComponent<LevelControl>(c =>
         {
@@ -281,15 +295,16 @@ internal sealed class CanvasBuilder(GameEngine engine, LevelFile level, RenderTa
 
     private GameObject Window(GameObject parent, string name, string titleKey, float height = 420f)
     {
-        var o = Node(parent, name, r => r.Place(UiAnchor.Center, UiAnchor.Center, Vector2.Zero, new Vector2(640f, height)));
+        var o = Node(parent, name, r => r.Place(UiAnchor.Center, UiAnchor.Center, Vector2.Zero, new Vector2(WindowWidth, height)));
         o.AddComponent<Panel>(p =>
         {
+            p.Modal = true;
             p.Color = WindowColor;
             p.OutlineColor = new Rgba(110, 40, 36);
             p.OutlineWidth = 2f;
             p.CornerRadius = 10f;
         });
-        Localized(Node(o, "Title", r => r.Place(UiAnchor.Top, UiAnchor.Top, new Vector2(0f, 18f), new Vector2(560f, 50f))), titleKey, t =>
+        Localized(Node(o, "Title", r => r.Place(UiAnchor.Top, UiAnchor.Top, new Vector2(0f, 18f), new Vector2(WindowWidth - 60f, 50f))), titleKey, t =>
         {
             t.FontSize = 36f;
             t.Color = Ink;
@@ -298,7 +313,7 @@ internal sealed class CanvasBuilder(GameEngine engine, LevelFile level, RenderTa
     }
 
     private void Body(GameObject window, string key) =>
-        Localized(Node(window, "Body", r => r.Place(UiAnchor.Top, UiAnchor.Top, new Vector2(0f, 84f), new Vector2(560f, 220f))), key, t =>
+        Localized(Node(window, "Body", r => r.Place(UiAnchor.Top, UiAnchor.Top, new Vector2(0f, 84f), new Vector2(WindowWidth - 60f, 220f))), key, t =>
         {
             t.FontSize = 24f;
             t.Alignment = TextAlignment.Left;
@@ -325,10 +340,11 @@ internal sealed class CanvasBuilder(GameEngine engine, LevelFile level, RenderTa
             .AddComponent<Slider>(s => s.MaxValue = max);
     }
 
-    /// <summary>Window buttons along the bottom edge, large enough for a thumb; column -1 is the first of four.</summary>
-    private Button WindowButton(GameObject window, string name, string icon, string labelKey, int column)
+    /// <summary>Window buttons along the bottom edge, large enough for a thumb, the row centred under the window.</summary>
+    private Button WindowButton(GameObject window, string name, string icon, string labelKey, int column, int count)
     {
-        var o = Node(window, name, r => r.Place(UiAnchor.Bottom, UiAnchor.Bottom, new Vector2(column * 150f, -24f), new Vector2(136f, 72f)));
+        var x = (column - ((count - 1) * 0.5f)) * (WindowButtonWidth + WindowButtonGap);
+        var o = Node(window, name, r => r.Place(UiAnchor.Bottom, UiAnchor.Bottom, new Vector2(x, -24f), new Vector2(WindowButtonWidth, 72f)));
         o.AddComponent<Button>(b => b.Color = ButtonColor);
         Node(o, "Icon", r => r.Place(UiAnchor.Left, UiAnchor.Left, new Vector2(10f, 0f), new Vector2(40f, 40f))).AddComponent<Image>(i =>
         {
@@ -336,7 +352,7 @@ internal sealed class CanvasBuilder(GameEngine engine, LevelFile level, RenderTa
             i.Color = Ink;
             i.RaycastTarget = false;
         });
-        Localized(Node(o, "Label", r => r.Place(UiAnchor.Right, UiAnchor.Right, new Vector2(-8f, 0f), new Vector2(80f, 40f))), labelKey, t =>
+        Localized(Node(o, "Label", r => r.Stretch(54f, 6f, 6f, 6f)), labelKey, t =>
         {
             t.FontSize = 18f;
             t.Color = Ink;
@@ -352,6 +368,7 @@ internal sealed class CanvasBuilder(GameEngine engine, LevelFile level, RenderTa
         {
             b.Color = ButtonColor;
             b.CornerRadius = 10f;
+            b.IsChoice = true;
         });
         Node(o, "Mark", r => r.Place(UiAnchor.Left, UiAnchor.Left, new Vector2(12f, 0f), new Vector2(32f, 32f))).AddComponent<Image>(i =>
         {

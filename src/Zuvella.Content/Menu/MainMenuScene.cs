@@ -48,8 +48,12 @@ public static class MainMenuScene
         var levels = LevelGrid(kit, startGame);
         var back = kit.At(startGame, "Back Button", UiAnchor.Bottom, new Vector2(0f, -28f), new Vector2(260f, 60f));
         var backButton = kit.CaptionButton(back, "menu.back", UiIcons.ArrowLeft, ScreenKit.ButtonColor);
+        // Esc and B leave the level grid the way they came, before the back key may leave the house.
+        backButton.ExtraHotKeys = [Zuvella.Engine.Input.KeyNames.Escape, Zuvella.Engine.Input.KeyNames.GamepadB];
 
         var general = Card(kit, root, "General Menu");
+        // It covers the level grid whole; nothing beneath may answer a key while it is up.
+        general.GetComponent<Panel>()!.Modal = true;
         var menuButtons = GeneralMenu(kit, general);
 
         var options = kit.Fill(root, "Options Window");
@@ -169,7 +173,7 @@ public static class MainMenuScene
         // The veil dims the menu and keeps its buttons from the pointer while options are open.
         kit.Backdrop(window, "Veil", new Rgba(0, 0, 0, 190));
         var panel = kit.At(window, "Options Panel", UiAnchor.Center, Vector2.Zero, new Vector2(940f, 640f));
-        kit.Framed(panel, ScreenKit.WindowColor, ScreenKit.Frame, 16f);
+        kit.Framed(panel, ScreenKit.WindowColor, ScreenKit.Frame, 16f).Modal = true;
 
         kit.Label(kit.At(panel, "Title", UiAnchor.Top, new Vector2(0f, 22f), new Vector2(600f, 52f)), "menu.options", 40f, ScreenKit.Ink);
 
@@ -188,6 +192,7 @@ public static class MainMenuScene
             {
                 b.Color = ScreenKit.ButtonColor;
                 b.CornerRadius = 12f;
+                b.IsChoice = true;
             });
             kit.ChoiceMark(o);
             kit.Plain(kit.Node(o, "Name", r => r.Stretch(6f, 2f, 22f, 2f)), GameLanguages.NativeNames[i], 21f, ScreenKit.Ink);
@@ -211,6 +216,7 @@ public static class MainMenuScene
 
         var close = kit.At(panel, "Close Button", UiAnchor.Bottom, new Vector2(0f, -26f), new Vector2(260f, 60f));
         var closeButton = kit.CaptionButton(close, "options.close", UiIcons.Close, ScreenKit.ButtonStrong);
+        closeButton.ExtraHotKeys = [Zuvella.Engine.Input.KeyNames.Escape, Zuvella.Engine.Input.KeyNames.GamepadB];
         return new OptionParts(languages, mouse, stick, slider, toggle, closeButton);
     }
 
@@ -224,6 +230,7 @@ public static class MainMenuScene
         {
             b.Color = ScreenKit.ButtonColor;
             b.CornerRadius = 12f;
+            b.IsChoice = true;
         });
         kit.ChoiceMark(o);
         kit.Label(kit.Node(o, "Caption", r => r.Stretch(12f, 4f, 32f, 4f)), key, 22f, ScreenKit.Ink);

@@ -18,6 +18,9 @@ internal sealed unsafe class UiPainter
     private const float TextSpacing = 0f;
     private const float LineHeight = 1.18f;
 
+    private static readonly Color ChosenEdge = new(214, 176, 96, 255);
+    private static readonly Color FocusColor = new(250, 236, 170, 255);
+
     private readonly Font _font;
     private readonly TextShaper _shaper;
 
@@ -93,13 +96,36 @@ internal sealed unsafe class UiPainter
                 var inset = MathF.Min(r.Width, r.Height) * 0.04f;
                 r = new Rect(r.X + inset, r.Y + inset, r.Width - (2f * inset), r.Height - (2f * inset));
                 break;
+            case SelectableState.Disabled when b.IsChoice:
+                color = Shade(color, 1.35f);
+                break;
             case SelectableState.Disabled:
                 color = Fade(Shade(color, 0.6f), 0.5f);
                 break;
         }
         var radius = b.CornerRadius * b.Scale;
         RoundedBox(r, radius, color);
-        RoundedOutline(r, radius, MathF.Max(1f, 1.5f * b.Scale), Fade(Shade(color, 1.6f), b.Interactable ? 0.55f : 0.25f));
+        if (b.IsChoice && !b.Interactable)
+        {
+            // The choice in force wears a brass frame.
+            RoundedOutline(r, radius, MathF.Max(2f, 3f * b.Scale), ChosenEdge);
+        }
+        else
+        {
+            RoundedOutline(r, radius, MathF.Max(1f, 1.5f * b.Scale), Fade(Shade(color, 1.6f), b.Interactable ? 0.55f : 0.25f));
+        }
+        if (b.HasFocus)
+        {
+            FocusFrame(r, radius, b.Scale);
+        }
+    }
+
+    // Drawn just outside the widget, thick and bright, so keyboard and gamepad players always see where they are.
+    private static void FocusFrame(Rect r, float radius, float scale)
+    {
+        var pad = MathF.Max(2f, 4f * scale);
+        var outer = new Rect(r.X - pad, r.Y - pad, r.Width + (2f * pad), r.Height + (2f * pad));
+        RoundedOutline(outer, radius + pad, MathF.Max(2f, 3f * scale), FocusColor);
     }
 
     private void PaintText(UiText t)

@@ -13,6 +13,7 @@ public sealed class Button : Selectable
 {
     private string? _hotKey;
     private string? _virtualButton;
+    private string[] _extraHotKeys = [];
 
     public Button() => Color = new Rgba(58, 52, 66, 235);
 
@@ -21,6 +22,12 @@ public sealed class Button : Selectable
     public UiEvent OnPointerDown { get; } = new();
 
     public UiEvent OnPointerUp { get; } = new();
+
+    /// <summary>
+    /// One of a set of choices, where the choice in force is the one that cannot be pressed:
+    /// not interactable then reads as chosen, not as out of use.
+    /// </summary>
+    public bool IsChoice { get; set; }
 
     /// <summary>Corner radius in reference pixels.</summary>
     public float CornerRadius { get; set; } = 14f;
@@ -46,6 +53,46 @@ public sealed class Button : Selectable
             HotKeyIndex = -1;
         }
     }
+
+    /// <summary>
+    /// Further keys that press it, not shown on it: the Esc and gamepad B that close a window
+    /// beside the key that opened it.
+    /// </summary>
+    public IReadOnlyList<string> ExtraHotKeys
+    {
+        get => _extraHotKeys;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            for (var i = 0; i < value.Count; i++)
+            {
+                if (!IsKnownKey(value[i]))
+                {
+                    throw new ArgumentException($"There is no key named '{value[i]}'.", nameof(value));
+                }
+            }
+            _extraHotKeys = [.. value];
+        }
+    }
+
+    /// <summary>Whether <paramref name="key"/> is one of the keys that press it.</summary>
+    public bool AnswersTo(string key)
+    {
+        if (string.Equals(_hotKey, key, StringComparison.OrdinalIgnoreCase))
+        {
+            return true;
+        }
+        for (var i = 0; i < _extraHotKeys.Length; i++)
+        {
+            if (string.Equals(_extraHotKeys[i], key, StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    internal string[] ExtraHotKeyArray => _extraHotKeys;
 
     internal int HotKeyIndex { get; set; } = -1;
 

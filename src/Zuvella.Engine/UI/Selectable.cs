@@ -39,6 +39,9 @@ public abstract class Selectable : Widget
 
     public bool IsHovered { get; internal set; }
 
+    /// <summary>Where keyboard and gamepad focus is: Enter or A presses it.</summary>
+    public bool HasFocus { get; internal set; }
+
     public SelectableState State =>
         !_interactable ? SelectableState.Disabled
         : IsPressed ? SelectableState.Pressed

@@ -95,7 +95,7 @@ public sealed class UiSystem : IInputSource
     {
         for (var i = Math.Max(0, _modalFloor); i < _drawList.Count; i++)
         {
-            if (_drawList[i] is Button { HotKey: { } k, CanInteract: true } && string.Equals(k, key, StringComparison.OrdinalIgnoreCase))
+            if (_drawList[i] is Button { CanInteract: true } b && b.AnswersTo(key))
             {
                 return true;
             }
@@ -438,7 +438,7 @@ public sealed class UiSystem : IInputSource
         var input = _engine.Input;
         for (var i = 0; i < _drawList.Count; i++)
         {
-            if (_drawList[i] is not Button { HotKey: { } key } b)
+            if (_drawList[i] is not Button b || (b.HotKey is null && b.ExtraHotKeyArray.Length == 0))
             {
                 continue;
             }
@@ -451,10 +451,17 @@ public sealed class UiSystem : IInputSource
                 }
                 continue;
             }
-            var held = frame.IsKeyHeld(key);
+            var held = false;
+            var fresh = false;
+            Check(frame, input, b.HotKey, ref held, ref fresh);
+            var extra = b.ExtraHotKeyArray;
+            for (var k = 0; k < extra.Length; k++)
+            {
+                Check(frame, input, extra[k], ref held, ref fresh);
+            }
             // Only a fresh key press starts a press: a key already down when the button
             // appears (the same key for "open door" and "pick up") must not fire it.
-            if (held && !b.HotKeyHeld && !input.GetKey(key))
+            if (fresh && !b.HotKeyHeld)
             {
                 b.HotKeyHeld = true;
                 b.BeginPress(HotKeyOwner);
@@ -465,6 +472,16 @@ public sealed class UiSystem : IInputSource
                 b.EndPress(HotKeyOwner, over: true);
             }
         }
+    }
+
+    private static void Check(InputFrame frame, VirtualInput input, string? key, ref bool held, ref bool fresh)
+    {
+        if (key is null || !frame.IsKeyHeld(key))
+        {
+            return;
+        }
+        held = true;
+        fresh |= !input.GetKey(key);
     }
 
     private void Contribute(InputFrame frame)
