@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Zuvella.Content.Strings;
 using Zuvella.Desktop.Text;
 using Zuvella.Engine.Ads;
 using Zuvella.Engine.Core;
@@ -26,15 +27,20 @@ internal sealed unsafe class AdOverlay : IDisposable
     private static readonly Color ButtonFill = new(60, 44, 40, 255);
     private static readonly Color ButtonHot = new(110, 70, 50, 255);
     private static readonly Color BannerFill = new(18, 14, 20, 235);
+    private static readonly Color StripFill = new(8, 6, 10, 255);
 
+    private readonly GameEngine _engine;
     private readonly AdScreen _screen;
     private readonly Dictionary<string, NativeUtf8> _texts = new(StringComparer.Ordinal);
-    private readonly NativeUtf8[] _closeIn = new NativeUtf8[100];
-    private readonly NativeUtf8[] _endsIn = new NativeUtf8[100];
+    // Countdown texts per language and second, made the first time each is shown.
+    private readonly NativeUtf8[,] _closeIn = new NativeUtf8[GameLanguages.Count, 100];
+    private readonly NativeUtf8[,] _endsIn = new NativeUtf8[GameLanguages.Count, 100];
+    private int _language;
 
     public AdOverlay(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        _engine = engine;
         _screen = engine.Ads.Screen;
     }
 
@@ -84,6 +90,9 @@ internal sealed unsafe class AdOverlay : IDisposable
 
     public void Draw(Font font, int width, int height)
     {
+        // The player's language, as the labels read it; one out of range reads as English.
+        var language = _engine.Prefs.GetInt("Language");
+        _language = language is >= 0 and < GameLanguages.Count ? language : 0;
         DrawBanner(font, _screen.PrimaryBanner, width, height);
         DrawBanner(font, _screen.MediationBanner, width, height);
         if (_screen.Current is { } ad)
@@ -99,13 +108,16 @@ internal sealed unsafe class AdOverlay : IDisposable
             t.Dispose();
         }
         _texts.Clear();
-        for (var i = 0; i < _closeIn.Length; i++)
+        foreach (var t in _closeIn)
         {
-            _closeIn[i]?.Dispose();
-            _closeIn[i] = null!;
-            _endsIn[i]?.Dispose();
-            _endsIn[i] = null!;
+            t?.Dispose();
         }
+        foreach (var t in _endsIn)
+        {
+            t?.Dispose();
+        }
+        Array.Clear(_closeIn);
+        Array.Clear(_endsIn);
     }
 
     private void DrawFullScreen(Font font, FullScreenAd ad, int width, int height)
@@ -118,26 +130,29 @@ internal sealed unsafe class AdOverlay : IDisposable
         Raylib.DrawRectangleLinesEx(card, MathF.Max(1f, 2f * s), Edge);
 
         var pad = 28f * s;
-        Text(font, ad.TestMode ? "AD · TEST" : "AD", card.X + pad, card.Y + pad, 18f * s, Muted);
-        var title = 64f * s;
-        Text(font, promo.Title, card.X + pad, card.Y + (card.Height * 0.32f), title, Title);
-        Text(font, promo.Line, card.X + pad, card.Y + (card.Height * 0.32f) + (title * 1.3f), 24f * s, Body);
-        var kind = ad.Format == AdFormat.Rewarded ? "Rewarded video" : "Promotion";
+        Text(font, Say(ad.TestMode ? "ad.test" : "ad.label"), card.X + pad, card.Y + pad, 18f * s, Muted);
+        var inner = card.Width - (2f * pad);
+        var title = Fitted(font, Say(promo.Title), 64f * s, inner);
+        Text(font, Say(promo.Title), card.X + pad, card.Y + (card.Height * 0.32f), title, Title);
+        var line = Fitted(font, Say(promo.Line), 24f * s, inner);
+        Text(font, Say(promo.Line), card.X + pad, card.Y + (card.Height * 0.32f) + (title * 1.3f), line, Body);
+        var kind = Say(ad.Format == AdFormat.Rewarded ? "ad.rewarded" : "ad.promotion");
         Text(font, kind, card.X + pad, card.Y + card.Height - pad - (30f * s), 18f * s, Muted);
 
         var close = AdOverlayLayout.CloseButton(width, height);
         if (ad.CanClose)
         {
-            Button(font, close, "Close  X", hot: true, s);
+            Button(font, close, Say("ad.close"), hot: true, s);
         }
         else
         {
-            Button(font, close, Countdown(ad.Format == AdFormat.Rewarded ? _endsIn : _closeIn,
-                ad.Format == AdFormat.Rewarded ? "Ends in " : "Close in ", (int)Math.Ceiling(ad.SecondsUntilClose)), hot: false, s);
+            var rewarded = ad.Format == AdFormat.Rewarded;
+            Button(font, close, Countdown(rewarded ? _endsIn : _closeIn, rewarded ? "ad.endsin" : "ad.closein",
+                (int)Math.Ceiling(ad.SecondsUntilClose)), hot: false, s);
         }
         if (ad.CanSkip)
         {
-            Button(font, AdOverlayLayout.SkipButton(width, height), "Skip  >>", hot: true, s);
+            Button(font, AdOverlayLayout.SkipButton(width, height), Say("ad.skip"), hot: true, s);
         }
 
         var bar = AdOverlayLayout.ProgressBar(width, height);
@@ -153,13 +168,20 @@ internal sealed unsafe class AdOverlay : IDisposable
         }
         var s = AdOverlayLayout.Scale(height);
         var r = AdOverlayLayout.Banner(view.Position, width, height);
+        // The banner's strip is its own: the game lays nothing out in it, so it is closed off across the screen.
+        Raylib.DrawRectangleRec(AdOverlayLayout.Strip(view.Position, width, height), StripFill);
         // A transparent background asked of the banner shows the game under it; ours keeps the text readable.
         var bg = view.Background.A > 0.01f ? ToColor(view.Background) : BannerFill;
         Raylib.DrawRectangleRec(r, bg);
         Raylib.DrawRectangleLinesEx(r, MathF.Max(1f, s), Edge);
         var promo = StudioPromotions.For(view.Source == AdSource.Primary ? 0 : 2);
-        Text(font, "AD", r.X + (10f * s), r.Y + (8f * s), 14f * s, Muted);
-        Text(font, promo.BannerLine, r.X + (44f * s), r.Y + ((r.Height - (22f * s)) / 2f), 22f * s, Title);
+        var label = Say("ad.label");
+        var labelSize = 12f * s;
+        Text(font, label, r.X + (8f * s), r.Y + (6f * s), labelSize, Muted);
+        var lineX = r.X + (8f * s);
+        var lineY = r.Y + (6f * s) + (labelSize * 1.2f);
+        var lineSize = Fitted(font, Say(promo.BannerLine), 22f * s, r.Width - (16f * s));
+        Text(font, Say(promo.BannerLine), lineX, lineY + ((r.Y + r.Height - lineY - lineSize) / 2f), lineSize, Title);
     }
 
     private void Button(Font font, Rectangle r, NativeUtf8 label, bool hot, float s)
@@ -168,6 +190,12 @@ internal sealed unsafe class AdOverlay : IDisposable
         Raylib.DrawRectangleLinesEx(r, MathF.Max(1f, s), hot ? Edge : Muted);
         var size = 20f * s;
         var m = Raylib.MeasureTextEx(font, label.Pointer, size, 1f);
+        var room = r.Width - (12f * s);
+        if (m.X > room && m.X > 0f)
+        {
+            size *= room / m.X;
+            m = Raylib.MeasureTextEx(font, label.Pointer, size, 1f);
+        }
         Raylib.DrawTextEx(font, label.Pointer, new Vector2(r.X + ((r.Width - m.X) / 2f), r.Y + ((r.Height - m.Y) / 2f)), size, 1f,
             hot ? Title : Muted);
     }
@@ -188,10 +216,20 @@ internal sealed unsafe class AdOverlay : IDisposable
         return native;
     }
 
-    private static NativeUtf8 Countdown(NativeUtf8[] cache, string prefix, int seconds)
+    private NativeUtf8 Countdown(NativeUtf8[,] cache, string key, int seconds)
     {
-        seconds = Math.Clamp(seconds, 0, cache.Length - 1);
-        return cache[seconds] ??= new NativeUtf8(prefix + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        seconds = Math.Clamp(seconds, 0, cache.GetLength(1) - 1);
+        return cache[_language, seconds] ??= new NativeUtf8(
+            Say(key).Replace("{0}", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+    }
+
+    private string Say(string key) => GameStrings.Table.Get(key, _language);
+
+    // A promotion in a long language shrinks to the card rather than running off it.
+    private float Fitted(Font font, string text, float size, float width)
+    {
+        var m = Raylib.MeasureTextEx(font, Cached(text).Pointer, size, 1f);
+        return m.X > width && m.X > 0f ? size * width / m.X : size;
     }
 
     private static Color ToColor(AdColor c) =>

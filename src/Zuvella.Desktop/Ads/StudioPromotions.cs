@@ -1,17 +1,18 @@
 namespace Zuvella.Desktop.Ads;
 
 /// <summary>
-/// What the simulated networks advertise: the studio's own promotions. Each ad on screen picks
-/// one by its running number, so two ads in a row rarely look the same.
+/// What the simulated networks advertise: the studio's own promotions, as keys of the strings
+/// file so each reads in the player's language. Each ad on screen picks one by its running
+/// number, so two ads in a row rarely look the same.
 /// </summary>
 internal static class StudioPromotions
 {
     public static readonly Promotion[] All =
     [
-        new("MORE FROM OUR STUDIO", "Escape games from the makers of Zuvella, for long dark nights.", "More games from the makers of Zuvella"),
-        new("THE CELLAR DOOR", "Coming soon from our studio: what waits below the stairs.", "Coming soon: The Cellar Door"),
-        new("LANTERN LANE", "A quiet street, a missing lamp-lighter. Our next mystery.", "Lantern Lane: our next mystery"),
-        new("SILENT ATTIC", "Listen before you climb. A new escape game in the works.", "Silent Attic: listen before you climb"),
+        new("ad.promo1.title", "ad.promo1.line", "ad.promo1.banner"),
+        new("ad.promo2.title", "ad.promo2.line", "ad.promo2.banner"),
+        new("ad.promo3.title", "ad.promo3.line", "ad.promo3.banner"),
+        new("ad.promo4.title", "ad.promo4.line", "ad.promo4.banner"),
     ];
 
     public static Promotion For(int serial) => All[(int)((uint)serial % (uint)All.Length)];

@@ -71,7 +71,11 @@ internal static class GameHost
             PreferencesPath = prefsPath,
             LogSinks = sinks,
         });
-        engine.Application.UrlLauncher = UrlLauncher.Launch;
+        // A headless run (a script, CI, a server) has no one at a screen: a store link is logged, never opened.
+        if (!options.Headless)
+        {
+            engine.Application.UrlLauncher = UrlLauncher.Launch;
+        }
         // The player's own settings sit beside the preference file in use, so a run with
         // its own --prefs file also leaves the player's settings alone.
         var settings = GameSettingsLoader.Load(GameSettingsLoader.UserFilePath(prefsPath), engine.Log);

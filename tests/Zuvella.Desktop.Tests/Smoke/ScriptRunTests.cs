@@ -97,6 +97,18 @@ public sealed class ScriptRunTests : IDisposable
         Assert.False(File.Exists(Prefs));
     }
 
+    [Fact]
+    public void A_headless_run_that_clicks_a_store_link_logs_it_and_opens_nothing()
+    {
+        var file = Path.Combine(_game.Home, "links.txt");
+        File.WriteAllText(file, "frames 5\nclick \"Rate Button\"\nclick \"Other Apps Button\"\nframes 2\n");
+        var (code, stdout, stderr) = _game.Run("--headless", "--scene", "MainMenu", "--prefs", Prefs, "--script", file);
+
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        // Only an address that no launcher took is logged this way; a launcher would have started the browser.
+        Assert.Equal(2, Lines(stderr).Count(l => l.Contains("Open URL: https://", StringComparison.Ordinal)));
+    }
+
     [DisplayFact]
     public void In_the_window_a_script_drives_the_demo_and_its_screenshot_command_writes_the_picture()
     {
