@@ -330,13 +330,13 @@ internal sealed class CanvasBuilder(GameEngine engine, LevelFile level, RenderTa
     private Slider SliderRow(GameObject window, string name, string labelKey, int row, float max)
     {
         var y = 90f + (row * 80f);
-        Localized(Node(window, name + " Label", r => r.Place(UiAnchor.TopLeft, UiAnchor.TopLeft, new Vector2(40f, y), new Vector2(200f, 48f))), labelKey, t =>
+        Localized(Node(window, name + " Label", r => r.Place(UiAnchor.TopLeft, UiAnchor.TopLeft, new Vector2(40f, y), new Vector2(240f, 48f))), labelKey, t =>
         {
             t.FontSize = 24f;
             t.Alignment = TextAlignment.Left;
             t.Color = Ink;
         });
-        return Node(window, name, r => r.Place(UiAnchor.TopLeft, UiAnchor.TopLeft, new Vector2(250f, y + 6f), new Vector2(340f, 40f)))
+        return Node(window, name, r => r.Place(UiAnchor.TopLeft, UiAnchor.TopLeft, new Vector2(310f, y + 6f), new Vector2(340f, 40f)))
             .AddComponent<Slider>(s => s.MaxValue = max);
     }
 
