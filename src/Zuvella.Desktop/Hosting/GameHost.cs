@@ -76,6 +76,8 @@ internal static class GameHost
         {
             engine.Application.UrlLauncher = UrlLauncher.Launch;
         }
+        // No one closes an ad in a run no one watches; the game would stand still under it.
+        engine.Ads.Screen.CloseWhenAllowed = options.Headless || options.ScriptPath is not null || options.Autopilot;
         // The player's own settings sit beside the preference file in use, so a run with
         // its own --prefs file also leaves the player's settings alone.
         var settings = GameSettingsLoader.Load(GameSettingsLoader.UserFilePath(prefsPath), engine.Log);

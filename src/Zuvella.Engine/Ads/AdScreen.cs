@@ -20,6 +20,13 @@ public sealed class AdScreen
 
     public bool IsShowingFullScreenAd => Current is not null;
 
+    /// <summary>
+    /// Closes every full-screen ad the moment its close button would work: for runs no one
+    /// watches (scripts, headless and autopilot runs), which would otherwise stand still under
+    /// an ad for good.
+    /// </summary>
+    public bool CloseWhenAllowed { get; set; }
+
     public BannerView PrimaryBanner { get; } = new(AdSource.Primary);
 
     public BannerView MediationBanner { get; } = new(AdSource.Mediation);
@@ -108,7 +115,14 @@ public sealed class AdScreen
         }
     }
 
-    internal void Advance(double seconds) => Current?.Advance(seconds);
+    internal void Advance(double seconds)
+    {
+        Current?.Advance(seconds);
+        if (CloseWhenAllowed)
+        {
+            Close();
+        }
+    }
 
     private void Finish(FullScreenAd ad, ShowCompletionState state)
     {

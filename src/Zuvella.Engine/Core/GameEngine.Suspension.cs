@@ -6,10 +6,11 @@ public sealed partial class GameEngine
 
     /// <summary>
     /// True while something that covers the whole game holds the running scenes still, as a
-    /// phone holds an app under a full-screen ad: no game time passes, no component hook,
-    /// sequence or invocation runs (apart from those made to run on), no scene change or first
-    /// activation happens, the mix is silent and no input reaches the game. The time scale is
-    /// left alone, so the rules' own pause is what it was when the game comes back.
+    /// phone holds an app under a full-screen ad: no game time passes, no frame or physics hook,
+    /// sequence or invocation runs (apart from those made to run on), the mix is silent and no
+    /// input reaches the game. A scene change already asked for still happens, so a way out of a
+    /// level never waits on the ad it asked for. The time scale is left alone, so the rules' own
+    /// pause is what it was when the game comes back.
     /// </summary>
     public bool IsSuspended => _suspenders.Count > 0;
 
@@ -38,6 +39,8 @@ public sealed partial class GameEngine
     {
         Input.SampleSuspended();
         Time.DeltaTime = 0f;
+        Scenes.ApplyPending();
+        Lifecycle.RunStarts();
         Lifecycle.RunSuspendedUpdates();
         Prefs.Tick(Time.UnscaledTime);
         Lifecycle.Compact();

@@ -89,6 +89,33 @@ public class AdSuspensionTests
         Assert.False(engine.FindIncludingInactive("Options Window")!.ActiveSelf);
     }
 
+    [Fact]
+    public void The_way_on_does_not_wait_for_its_rewarded_ad_but_the_loading_screen_stands_still_under_it()
+    {
+        var engine = new GameEngine(new EngineOptions { Seed = 3 });
+        engine.Ads.Settings = Exact with { RewardedDurationSeconds = 8 };
+        GameStartup.Install(engine, GameSettings.BuiltIn);
+        engine.Scenes.LoadImmediately(GameScenes.SceneName(2));
+        Run(engine, 2.0);
+
+        engine.Find("Canvas")!.GetComponent<LevelControl>()!.ContinueGame();
+        Run(engine, 1.0);
+        Assert.True(engine.Ads.Screen.IsShowingFullScreenAd);
+        Assert.Equal("Loading", engine.Scenes.ActiveSceneName);
+        var bar = engine.FindObjectOfType<LoadGame>()!.progressBar;
+        var fill = bar.FillAmount;
+
+        Run(engine, 6.0);
+        Assert.Equal(fill, bar.FillAmount);
+
+        // A run no one watches closes the ad as soon as it may be closed, and the screen goes on.
+        engine.Ads.Screen.CloseWhenAllowed = true;
+        Run(engine, 2.0);
+        Assert.False(engine.Ads.Screen.IsShowingFullScreenAd);
+        Run(engine, 4.0);
+        Assert.True(bar.FillAmount > fill);
+    }
+
     private static void Run(GameEngine engine, double seconds)
     {
         for (var i = 0; i < (int)Math.Ceiling(seconds / Frame); i++)
