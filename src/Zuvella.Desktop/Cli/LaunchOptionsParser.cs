@@ -2,6 +2,8 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Zuvella.Engine.DevConsole;
+using Zuvella.Engine.Files;
 
 namespace Zuvella.Desktop.Cli;
 
@@ -133,6 +135,7 @@ internal sealed class LaunchOptionsParser
         };
         _screenshot.Validators.Add(ValidateScreenshot);
         _script.Validators.Add(ValidateScript);
+        _prefs.Validators.Add(ValidatePrefs);
         _report.Validators.Add(ValidateReport);
         _audioOut.Validators.Add(ValidateAudioOut);
         _scene.Validators.Add(r =>
@@ -180,7 +183,15 @@ internal sealed class LaunchOptionsParser
     public LaunchParse Parse(IReadOnlyList<string> args, TextWriter? output = null)
     {
         ArgumentNullException.ThrowIfNull(args);
-        var result = _root.Parse(args);
+        if (!ResponseFiles.TryExpand(args, out var tokens, out var expandError))
+        {
+            return LaunchParse.Fail(expandError);
+        }
+        var result = _root.Parse(tokens, ParseSettings);
+        if (FirstMissingValue(result) is { } missing)
+        {
+            return LaunchParse.Fail(missing);
+        }
         if (result.Errors.Count > 0)
         {
             return LaunchParse.Fail(OneLine(result.Errors[0].Message));
@@ -213,6 +224,43 @@ internal sealed class LaunchOptionsParser
             MaxSeconds = result.GetValue(_maxSeconds),
             AudioOutPath = FullPathOrNull(result.GetValue(_audioOut)),
         });
+    }
+
+    // Response files are expanded before parsing (see ResponseFiles); the library's own
+    // expansion would throw on a folder and recurse for ever on a file that names itself.
+    private static readonly ParserConfiguration ParseSettings = new() { ResponseFileTokenReplacer = null };
+
+    /// <summary>
+    /// An option whose value is missing or empty, or is the next option (<c>--prefs --headless</c>
+    /// would make a file named "--headless" and run with a window). Checked before the library's
+    /// own errors, whose wording for these cases names the wrong thing.
+    /// </summary>
+    private string? FirstMissingValue(ParseResult result)
+    {
+        foreach (var option in _root.Options)
+        {
+            if (option.Arity.MaximumNumberOfValues == 0 || result.GetResult(option) is not { Implicit: false } given)
+            {
+                continue;
+            }
+            // A switch (--headless) may stand alone; every other option wants its value.
+            if (given.Tokens.Count == 0 && option.Arity.MinimumNumberOfValues > 0)
+            {
+                return $"{option.Name} needs a value.";
+            }
+            foreach (var token in given.Tokens)
+            {
+                if (token.Value.StartsWith("--", StringComparison.Ordinal))
+                {
+                    return $"{option.Name} needs a value, not the option '{token.Value}'.";
+                }
+                if (string.IsNullOrWhiteSpace(token.Value))
+                {
+                    return $"{option.Name} needs a value; it was given an empty one.";
+                }
+            }
+        }
+        return null;
     }
 
     // The library's own messages are single lines already; this keeps it so if one ever is not.
@@ -334,9 +382,53 @@ internal sealed class LaunchOptionsParser
             r.AddError($"--script path '{path}' is not a valid path.");
             return;
         }
-        if (!File.Exists(full))
+        var (kind, length) = FileProbe.Inspect(full);
+        switch (kind)
         {
-            r.AddError($"--script: there is no file '{full}'.");
+            case FileKind.Missing:
+                r.AddError($"--script: there is no file '{full}'.");
+                break;
+            case FileKind.Directory:
+                r.AddError($"--script: '{full}' is a folder, not a script file.");
+                break;
+            case FileKind.Special:
+                // A pipe would hang the start waiting for a writer; a device reads for ever.
+                r.AddError($"--script: '{full}' is not a regular file (a pipe or a device).");
+                break;
+            case FileKind.Regular when length > ScriptRunner.MaxScriptBytes:
+                r.AddError($"--script: '{full}' is {length} bytes long; a script may have at most {ScriptRunner.MaxScriptBytes}.");
+                break;
+        }
+    }
+
+    // The store copes with whatever it finds at start, but a path that can never be a
+    // preference file is a typo on the command line and is said so before anything starts.
+    private static void ValidatePrefs(OptionResult r)
+    {
+        var path = r.GetValueOrDefault<string?>();
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            r.AddError("--prefs needs a file path.");
+            return;
+        }
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            r.AddError($"--prefs path '{path}' is not a valid path.");
+            return;
+        }
+        switch (FileProbe.Inspect(full).Kind)
+        {
+            case FileKind.Directory:
+                r.AddError($"--prefs: '{full}' is a folder; give the path of the preference file itself.");
+                break;
+            case FileKind.Special:
+                r.AddError($"--prefs: '{full}' is not a regular file (a pipe or a device).");
+                break;
         }
     }
 

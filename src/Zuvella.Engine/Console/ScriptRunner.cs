@@ -1,3 +1,5 @@
+using Zuvella.Engine.Files;
+
 namespace Zuvella.Engine.DevConsole;
 
 /// <summary>
@@ -10,6 +12,9 @@ public sealed class ScriptRunner
 {
     public const int Success = 0;
     public const int Failure = 1;
+
+    /// <summary>The longest script file read: far beyond any written by hand or by a generator.</summary>
+    public const int MaxScriptBytes = 16 << 20;
 
     private readonly CommandInterpreter _interpreter;
     private readonly TextWriter _output;
@@ -26,18 +31,14 @@ public sealed class ScriptRunner
     public int RunFile(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        string text;
-        try
+        // Only a regular file of a sane size: a pipe would hang here and /dev/zero never ends.
+        if (BoundedFile.TryRead(path, MaxScriptBytes, out var bytes, out var problem) != ReadOutcome.Read)
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            _output.WriteLine($"error: cannot read script '{path}': {e.Message}");
+            _output.WriteLine($"error: cannot read script '{path}': {problem}");
             _output.Flush();
             return Failure;
         }
-        using var reader = new StringReader(text);
+        using var reader = new StreamReader(new MemoryStream(bytes), detectEncodingFromByteOrderMarks: true);
         return Run(reader);
     }
 
