@@ -1,4 +1,8 @@
+using System.Globalization;
+using System.Text;
 using System.Text.Json;
+using Zuvella.Content.Flow;
+using Zuvella.Engine.Files;
 using Zuvella.Engine.Diagnostics;
 using Zuvella.Game.Ads;
 using Zuvella.Game.Level;
@@ -17,6 +21,17 @@ public static class GameSettingsLoader
     public const string FileName = "settings.json";
 
     private const string ResourceName = "Zuvella.Content.Data." + FileName;
+
+    /// <summary>The settings file is a few hundred bytes; anything near this is not one.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>Longer than any store page's address; a longer one is a pasted mistake.</summary>
+    public const int MaxLinkLength = 2048;
+
+    /// <summary>Identifiers and scene names are short words.</summary>
+    public const int MaxNameLength = 256;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private static readonly Lazy<GameSettings> BuiltInSettings = new(ReadBuiltIn);
 
@@ -40,18 +55,29 @@ public static class GameSettingsLoader
     public static GameSettings Load(string? userFilePath, DebugLog log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        if (userFilePath is null || !File.Exists(userFilePath))
+        if (userFilePath is null)
         {
+            return BuiltIn;
+        }
+        // A pipe, a device or a runaway file in its place must not hang or swamp the start.
+        var outcome = BoundedFile.TryRead(userFilePath, MaxFileBytes, out var bytes, out var trouble);
+        if (outcome == ReadOutcome.Missing)
+        {
+            return BuiltIn;
+        }
+        if (outcome != ReadOutcome.Read)
+        {
+            log.Write($"Settings: cannot read {userFilePath} ({trouble}); using the built-in settings.");
             return BuiltIn;
         }
         string text;
         try
         {
-            text = File.ReadAllText(userFilePath);
+            text = StrictUtf8.GetString(bytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (DecoderFallbackException)
         {
-            log.Write($"Settings: cannot read {userFilePath} ({e.Message}); using the built-in settings.");
+            log.Write($"Settings: {userFilePath} is not UTF-8 text; using the built-in settings.");
             return BuiltIn;
         }
         return Parse(text, BuiltIn, problem => log.Write($"Settings: {userFilePath}: {problem}"));
@@ -90,7 +116,7 @@ public static class GameSettingsLoader
             {
                 StorePageUrl = reader.Https(root, "storePageUrl", fallback.Flow.StorePageUrl),
                 DeveloperPageUrl = reader.Https(root, "developerPageUrl", fallback.Flow.DeveloperPageUrl),
-                ExitSceneName = reader.Name(root, "exitSceneName", fallback.Flow.ExitSceneName),
+                ExitSceneName = reader.Scene(root, "exitSceneName", fallback.Flow.ExitSceneName),
             };
             var ads = fallback.Ads;
             if (reader.Section(root, "ads") is { } section)
@@ -138,6 +164,12 @@ public static class GameSettingsLoader
         }
     }
 
+    // Every scene the game registers of its own (see GameStartup and the levels).
+    private static bool IsGameScene(string name) =>
+        name is FlowScenes.Splash or FlowScenes.Preload or FlowScenes.Exit or SceneNames.MainMenu or SceneNames.Loading
+        || (int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out var level)
+            && level >= 1 && level <= SceneNames.LastLevel && SceneNames.Level(level) == name);
+
     private static GameSettings ReadBuiltIn()
     {
         using var stream = typeof(GameSettingsLoader).Assembly.GetManifestResourceStream(ResourceName)
@@ -182,14 +214,41 @@ public static class GameSettingsLoader
                 // A credential's value is never echoed, even a wrong one.
                 problem(secret
                     ? $"'{name}' must be a non-empty text; keeping the built-in value."
-                    : $"'{name}' must be a non-empty text, not {value.GetRawText()}; keeping '{fallback}'.");
+                    : $"'{name}' must be a non-empty text, not {Shorten(value.GetRawText())}; keeping '{fallback}'.");
                 return fallback;
             }
-            return value.GetString()!.Trim();
+            var text = value.GetString()!;
+            if (text.Length > MaxNameLength || HasControl(text))
+            {
+                problem(secret
+                    ? $"'{name}' must be one line of at most {MaxNameLength} characters; keeping the built-in value."
+                    : $"'{name}' must be one line of at most {MaxNameLength} characters, not {Shorten(value.GetRawText())}; keeping '{fallback}'.");
+                return fallback;
+            }
+            return text.Trim();
+        }
+
+        /// <summary>A scene name the game has: the back key loads it, and loading a name nobody registered stops the game.</summary>
+        public string Scene(JsonElement parent, string name, string fallback)
+        {
+            var text = Name(parent, name, fallback);
+            if (ReferenceEquals(text, fallback) || IsGameScene(text))
+            {
+                return text;
+            }
+            problem($"'{name}' must name one of the game's scenes, not '{text}'; keeping '{fallback}'.");
+            return fallback;
         }
 
         public string Https(JsonElement parent, string name, string fallback)
         {
+            if (parent.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String
+                && value.GetString() is { } raw && (raw.Length > MaxLinkLength || HasControl(raw) || raw.Any(char.IsWhiteSpace)))
+            {
+                // A line break or a control character could split what the launcher is handed.
+                problem($"'{name}' must be one https address of at most {MaxLinkLength} characters without spaces or control characters, not {Shorten(value.GetRawText())}; keeping '{fallback}'.");
+                return fallback;
+            }
             var text = Name(parent, name, fallback);
             if (ReferenceEquals(text, fallback))
             {
@@ -203,5 +262,20 @@ public static class GameSettingsLoader
             }
             return text;
         }
+
+        private static bool HasControl(string text)
+        {
+            foreach (var c in text)
+            {
+                if (char.IsControl(c))
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+
+        // A 10 MB value is not echoed into the log whole.
+        private static string Shorten(string raw) => raw.Length <= 80 ? raw : raw[..77] + "...";
     }
 }

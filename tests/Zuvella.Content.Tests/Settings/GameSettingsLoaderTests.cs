@@ -116,4 +116,67 @@ public sealed class GameSettingsLoaderTests : IDisposable
         var prefs = Path.Combine(_folder, "Zuvella", "preferences.json");
         Assert.Equal(Path.Combine(_folder, "Zuvella", "settings.json"), GameSettingsLoader.UserFilePath(prefs));
     }
+
+    public static TheoryData<string, string> RefusedValues => new()
+    {
+        { "storePageUrl", "https://store.example/zu\\u0007vella" },
+        { "storePageUrl", "https://store.example/zuvella\\nhttps://elsewhere.example" },
+        { "storePageUrl", "https://store.example/zuvella\\r" },
+        { "storePageUrl", "https://store.example/zu vella" },
+        { "developerPageUrl", "\\thttps://store.example/" },
+        { "developerPageUrl", "https://store.example/" + new string('a', 10 << 20) },
+        { "exitSceneName", "Nowhere" },
+        { "exitSceneName", "16" },
+        { "exitSceneName", "01" },
+        { "exitSceneName", "Exit\\n" },
+        { "exitSceneName", "Demo" },
+        { "exitSceneName", new string('E', 10 << 20) },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedValues))]
+    public void A_link_or_an_exit_scene_that_is_not_what_it_must_be_is_reported_and_the_built_in_kept(string key, string jsonText)
+    {
+        var problems = new List<string>();
+        var s = Parse($$"""{ "{{key}}": "{{jsonText}}" }""", problems);
+        Assert.Equal(GameSettings.BuiltIn.Flow, s.Flow);
+        var problem = Assert.Single(problems);
+        Assert.Contains(key, problem, StringComparison.Ordinal);
+        Assert.True(problem.Length < 1000, "the whole value was echoed into the log");
+    }
+
+    [Theory]
+    [InlineData("MainMenu")]
+    [InlineData("Splash")]
+    [InlineData("15")]
+    [InlineData(" Exit ")]
+    public void An_exit_scene_the_game_has_is_taken(string name)
+    {
+        var problems = new List<string>();
+        Assert.Equal(name.Trim(), Parse($$"""{ "exitSceneName": "{{name}}" }""", problems).Flow.ExitSceneName);
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void A_settings_file_that_is_a_folder_too_large_or_not_utf8_is_logged_and_ignored()
+    {
+        var folder = Directory.CreateDirectory(Path.Combine(_folder, "as-folder", GameSettingsLoader.FileName)).FullName;
+        var huge = Path.Combine(_folder, "huge.json");
+        File.WriteAllText(huge, "{" + new string(' ', GameSettingsLoader.MaxFileBytes) + "}");
+        var latin1 = Path.Combine(_folder, "latin1.json");
+        File.WriteAllBytes(latin1, [.. "{ \"exitSceneName\": \"Ex"u8, 0xEF, .. "t\" }"u8]);
+        var paths = new List<string> { folder, huge, latin1 };
+        if (OperatingSystem.IsLinux())
+        {
+            var zero = Path.Combine(_folder, "zero.json");
+            File.CreateSymbolicLink(zero, "/dev/zero");
+            paths.Add(zero);
+        }
+        foreach (var path in paths)
+        {
+            var log = new DebugLog();
+            Assert.Same(GameSettings.BuiltIn, GameSettingsLoader.Load(path, log));
+            Assert.Contains(path, Assert.Single(log.LinesSince(0)), StringComparison.Ordinal);
+        }
+    }
 }
