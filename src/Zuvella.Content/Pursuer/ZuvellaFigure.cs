@@ -11,9 +11,10 @@ using Zuvella.Game.Pursuer;
 namespace Zuvella.Content.Pursuer;
 
 /// <summary>
-/// Zuvella as the level builder places her: an old woman of primitives (long dress, shawl,
-/// bent back, pale face, grey bun) whose walk and dizzy sway come from the walker animation,
-/// with her body collider, hit volume, navigation agent, footsteps, catch pose and minimap arrow.
+/// Zuvella as the level builder places her: her skinned figure (<see cref="ZuvellaModel"/>),
+/// posed by the figure animation from her parameters and her motion, with her body collider,
+/// hit volume, navigation agent, footsteps, the catch figure that lunges at the player, and her
+/// minimap arrow.
 /// Her object's origin is at her feet, on the floor.
 /// </summary>
 public static class ZuvellaFigure
@@ -39,13 +40,13 @@ public static class ZuvellaFigure
     /// </summary>
     public const float ArrowHeight = 2.0f;
 
-    private static readonly Rgba Dress = new(34, 30, 38);
-    private static readonly Rgba Shawl = new(78, 64, 54);
-    private static readonly Rgba Skin = new(206, 198, 184);
-    private static readonly Rgba Hair = new(150, 148, 146);
-    private static readonly Rgba Stocking = new(40, 36, 36);
-    private static readonly Rgba Shoe = new(22, 18, 16);
-    private static readonly Rgba Eye = new(255, 40, 30);
+    public const string FigureName = "Figure";
+
+    /// <summary>As far as she sees the player; her glow and rim show to the player out to here.</summary>
+    public const float SightDistance = 30f;
+
+    private static readonly Rgba EyeGlow = new(255, 46, 30);
+    private static readonly Rgba RimLight = new(120, 140, 175);
     private static readonly Rgba Arrow = new(255, 60, 40);
 
     /// <summary>
@@ -76,8 +77,8 @@ public static class ZuvellaFigure
         root.Layer = bodyLayer;
         root.Transform.SetPositionAndRotation(position, MathUtil.FromEulerDegrees(0f, yawDegrees, 0f));
 
-        BuildFigure(engine, root, bodyLayer);
-        var catchPose = BuildCatchPose(engine, root, bodyLayer);
+        var figure = BuildFigure(engine, root, bodyLayer);
+        var catchPose = BuildCatchPose(engine, root, bodyLayer, figure);
         BuildArrow(engine, root, markerLayer);
         BuildHitVolume(engine, root, triggerLayer);
 
@@ -104,16 +105,11 @@ public static class ZuvellaFigure
             s.MaxDistance = 24f;
             s.Rolloff = AudioRolloff.Logarithmic;
         });
-        root.AddComponent<Animator>(a => a.Controller = new WalkerAnimatorController
+        root.AddComponent<Animator>(a => a.Controller = new FigureAnimatorController
         {
-            // An old woman's shuffle: short strides, small swings under the long dress.
-            StrideLength = 0.9f,
-            FullSwingSpeed = 2f,
-            LegSwing = 20f,
-            ArmSwing = 14f,
-            BodyBob = 0.03f,
-            HeadSway = 18f,
-            BodySway = 8f,
+            FigureName = FigureName,
+            WalkPace = ZuvellaControl.PatrolSpeed,
+            RunPace = ZuvellaControl.ChaseSpeed - 0.4f,
         });
 
         var points = new List<GameObject>(patrolPoints.Count);
@@ -135,53 +131,40 @@ public static class ZuvellaFigure
         return root;
     }
 
-    private static void BuildFigure(GameEngine engine, GameObject root, int layer)
+    private static SkinnedMeshRenderer BuildFigure(GameEngine engine, GameObject root, int layer)
     {
-        // The dress hangs straight from the waist whatever the back does.
-        Part(engine, root, "Dress", new Vector3(0f, 0.52f, 0f), MeshShape.Cylinder, new Vector3(0.56f, 0.9f, 0.56f), Dress, layer);
-        Part(engine, root, "Hem", new Vector3(0f, 0.1f, 0f), MeshShape.Cylinder, new Vector3(0.64f, 0.12f, 0.64f), Dress.Scaled(0.8f), layer);
-
-        Limb(engine, root, "LeftLeg", new Vector3(-0.1f, 0.78f, 0f), 0.72f, 0.09f, Stocking, layer, Shoe);
-        Limb(engine, root, "RightLeg", new Vector3(0.1f, 0.78f, 0f), 0.72f, 0.09f, Stocking, layer, Shoe);
-
-        // Body: from the waist up, bent forward at the rest pose; the walk bobs it and the dizzy spell rolls it.
-        var body = Pivot(engine, root, "Body", new Vector3(0f, 0.95f, 0f), layer);
-        body.Transform.LocalRotation = MathUtil.FromEulerDegrees(24f, 0f, 0f);
-        Part(engine, body, "Bodice", new Vector3(0f, 0.25f, 0f), MeshShape.Box, new Vector3(0.42f, 0.52f, 0.28f), Dress, layer);
-        Part(engine, body, "Shawl", new Vector3(0f, 0.44f, -0.01f), MeshShape.Box, new Vector3(0.56f, 0.2f, 0.34f), Shawl, layer);
-        Part(engine, body, "ShawlTail", new Vector3(0f, 0.3f, -0.16f), MeshShape.Box, new Vector3(0.36f, 0.3f, 0.04f), Shawl.Scaled(0.85f), layer);
-
-        var head = Pivot(engine, body, "Head", new Vector3(0f, 0.58f, 0.06f), layer);
-        // She looks up from her stoop: the head tilts back against the bend.
-        head.Transform.LocalRotation = MathUtil.FromEulerDegrees(-18f, 0f, 0f);
-        Part(engine, head, "Face", new Vector3(0f, 0.12f, 0.02f), MeshShape.Sphere, new Vector3(0.24f, 0.28f, 0.24f), Skin, layer);
-        Part(engine, head, "HairCap", new Vector3(0f, 0.17f, -0.02f), MeshShape.Sphere, new Vector3(0.26f, 0.22f, 0.26f), Hair, layer);
-        Part(engine, head, "Bun", new Vector3(0f, 0.24f, -0.13f), MeshShape.Sphere, new Vector3(0.13f, 0.13f, 0.13f), Hair.Scaled(0.9f), layer);
-        Part(engine, head, "LeftEye", new Vector3(-0.05f, 0.13f, 0.12f), MeshShape.Sphere, new Vector3(0.03f, 0.03f, 0.03f), Eye, layer, 0.6f);
-        Part(engine, head, "RightEye", new Vector3(0.05f, 0.13f, 0.12f), MeshShape.Sphere, new Vector3(0.03f, 0.03f, 0.03f), Eye, layer, 0.6f);
-
-        Limb(engine, body, "LeftArm", new Vector3(-0.25f, 0.46f, 0f), 0.56f, 0.08f, Shawl, layer, Skin);
-        Limb(engine, body, "RightArm", new Vector3(0.25f, 0.46f, 0f), 0.56f, 0.08f, Shawl, layer, Skin);
+        var figure = Pivot(engine, root, FigureName, Vector3.Zero, layer);
+        return figure.AddComponent<SkinnedMeshRenderer>(Dressed);
     }
 
-    /// <summary>What the caught player sees: her face close up and both arms raised to grab.</summary>
-    private static GameObject BuildCatchPose(GameEngine engine, GameObject root, int layer)
+    /// <summary>
+    /// What the caught player sees: a second of her, grabbing, that lunges into the player's face
+    /// from where she stands; shown at the catch and placed by its scare from then on.
+    /// </summary>
+    private static GameObject BuildCatchPose(GameEngine engine, GameObject root, int layer, SkinnedMeshRenderer walking)
     {
-        var pose = Pivot(engine, root, CatchPoseName, new Vector3(0f, 1.45f, 0.55f), layer);
-        Part(engine, pose, "CatchFace", Vector3.Zero, MeshShape.Sphere, new Vector3(0.46f, 0.54f, 0.4f), Skin, layer);
-        Part(engine, pose, "CatchHair", new Vector3(0f, 0.12f, -0.06f), MeshShape.Sphere, new Vector3(0.5f, 0.42f, 0.44f), Hair, layer);
-        Part(engine, pose, "CatchLeftEye", new Vector3(-0.1f, 0.04f, 0.19f), MeshShape.Sphere, new Vector3(0.07f, 0.07f, 0.04f), Eye, layer, 1f);
-        Part(engine, pose, "CatchRightEye", new Vector3(0.1f, 0.04f, 0.19f), MeshShape.Sphere, new Vector3(0.07f, 0.07f, 0.04f), Eye, layer, 1f);
-        Part(engine, pose, "CatchMouth", new Vector3(0f, -0.14f, 0.18f), MeshShape.Box, new Vector3(0.16f, 0.06f, 0.04f), Shoe, layer);
-        for (var side = -1; side <= 1; side += 2)
+        var pose = Pivot(engine, root, CatchPoseName, Vector3.Zero, layer);
+        var lunging = pose.AddComponent<SkinnedMeshRenderer>(Dressed);
+        pose.AddComponent<Animator>(a => a.Controller = new FigureAnimatorController { StepsWithMotion = false });
+        pose.AddComponent<CaptureScare>(c =>
         {
-            var arm = Pivot(engine, pose, side < 0 ? "CatchLeftArm" : "CatchRightArm", new Vector3(side * 0.32f, -0.3f, -0.1f), layer);
-            // Up and forward, reaching for the player's face.
-            arm.Transform.LocalRotation = MathUtil.FromEulerDegrees(-120f, 0f, side * -12f);
-            Part(engine, arm, "Sleeve", new Vector3(0f, -0.3f, 0f), MeshShape.Cylinder, new Vector3(0.1f, 0.6f, 0.1f), Shawl, layer);
-            Part(engine, arm, "Hand", new Vector3(0f, -0.64f, 0f), MeshShape.Sphere, new Vector3(0.12f, 0.14f, 0.08f), Skin, layer);
-        }
+            c.walkingFigure = walking;
+            c.lungeFigure = lunging;
+            c.faceOffset = ZuvellaModel.HeadCentre + new Vector3(0f, 0f, 0.05f);
+        });
         return pose;
+    }
+
+    /// <summary>Her mesh and skeleton, the red glow of her eyes and the cold rim that shows her in the dark as far as she sees.</summary>
+    private static void Dressed(SkinnedMeshRenderer r)
+    {
+        r.Mesh = ZuvellaModel.Mesh;
+        r.Skeleton = ZuvellaModel.Skeleton;
+        r.GlowColor = EyeGlow;
+        r.GlowStrength = 2.2f;
+        r.RimColor = RimLight;
+        r.RimStrength = 0.55f;
+        r.VisibleDistance = SightDistance;
     }
 
     private static void BuildArrow(GameEngine engine, GameObject root, int layer)
@@ -227,21 +210,5 @@ public static class ZuvellaFigure
             r.Emission = emission;
         });
         return o;
-    }
-
-    /// <summary>A limb swinging from its top: the shape hangs below the pivot, with a hand or shoe at the end.</summary>
-    private static void Limb(GameEngine engine, GameObject parent, string name, Vector3 pivot, float length, float thickness,
-        Rgba color, int layer, Rgba end)
-    {
-        var limb = Pivot(engine, parent, name, pivot, layer);
-        limb.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = MeshShape.Cylinder;
-            r.Size = new Vector3(thickness, length, thickness);
-            r.Center = new Vector3(0f, -length / 2f, 0f);
-            r.Color = color;
-        });
-        Part(engine, limb, name + "End", new Vector3(0f, -length, 0.03f), MeshShape.Sphere,
-            new Vector3(thickness * 1.4f, thickness * 1.2f, thickness * 1.9f), end, layer);
     }
 }

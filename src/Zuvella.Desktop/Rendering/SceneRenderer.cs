@@ -45,6 +45,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly RenderStats _stats = new();
     private readonly TextureAtlas _atlas;
     private readonly PostProcess _post;
+    private readonly SkinnedRenderer _skinned;
     private Material _material;
     private Material _instancedMaterial;
     private long _frame;
@@ -83,6 +84,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.SetTileUv(_atlas.TileUv);
         _instancedShader.SetTileUv(_atlas.TileUv);
         TextureLookup = LookupTexture;
+        _skinned = new SkinnedRenderer(engine);
     }
 
     /// <summary>For the UI painter: the picture a camera drew into a target this frame, if any.</summary>
@@ -179,6 +181,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _batch.Dispose();
         _atlas.Dispose();
         _post.Dispose();
+        _skinned.Dispose();
         _scaled.Dispose();
         _textures.Dispose();
         _meshes.Dispose();
@@ -298,6 +301,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         DrawBuckets(_buckets);
+        _callsThisFrame += _skinned.Draw(camera, view * projection, Ambient, fog, fogDistance, _lights, _lightSet);
         // See-through things after everything solid, the farthest first, so each blends over what
         // is behind it; panes that look alike share a call, in that order (a row of windows seldom overlaps itself).
         SortFarthestFirst(_blended);

@@ -11,9 +11,14 @@ public sealed partial class GameEngine
 
     public IReadOnlyList<Light> Lights => LightsInternal;
 
+    /// <summary>Skinned figures that are active now.</summary>
+    public IReadOnlyList<SkinnedMeshRenderer> SkinnedRenderers => SkinnedRenderersInternal;
+
     internal List<Camera> CamerasInternal { get; } = [];
 
     internal List<MeshRenderer> RenderersInternal { get; } = [];
 
     internal List<Light> LightsInternal { get; } = [];
+
+    internal List<SkinnedMeshRenderer> SkinnedRenderersInternal { get; } = [];
 }

@@ -28,7 +28,13 @@ public sealed class ZuvellaFigureTests
         Assert.False(body.IsTrigger);
         Assert.NotNull(root.GetComponent<NavMeshAgent>());
         Assert.NotNull(root.GetComponent<AudioSource>());
-        Assert.IsType<WalkerAnimatorController>(root.GetComponent<Animator>()!.Controller);
+        Assert.IsType<FigureAnimatorController>(root.GetComponent<Animator>()!.Controller);
+        var figure = root.FindChild(ZuvellaFigure.FigureName)!.GetComponent<SkinnedMeshRenderer>()!;
+        Assert.True(figure.Mesh!.IsSkinned);
+        Assert.Same(ZuvellaModel.Skeleton, figure.Skeleton);
+        // She shows to the player as far as she sees the player.
+        Assert.Equal(s.Zuvella.sightDistance, figure.VisibleDistance);
+        Assert.True(figure.RimStrength > 0f);
 
         var hit = root.FindChild(ZuvellaFigure.HitVolumeName)!;
         Assert.True(hit.GetComponent<CapsuleCollider>()!.IsTrigger);
@@ -50,32 +56,6 @@ public sealed class ZuvellaFigureTests
         Assert.NotNull(z.catchObject);
         Assert.False(z.catchObject!.ActiveSelf);
         Assert.Same(s.Player, z.playerObject);
-    }
-
-    [Fact]
-    public void Her_limbs_swing_with_WalkSpeed_and_her_head_lolls_while_Dizzy()
-    {
-        var s = new FigureScene(PlayerAhead(-10f));
-        var animator = s.Root.GetComponent<Animator>()!;
-        var walker = (WalkerAnimatorController)animator.Controller!;
-        var leg = s.Root.FindChild("LeftLeg")!.Transform;
-        var head = s.Root.FindChild("Head")!.Transform;
-        var legRest = leg.LocalRotation;
-        var headRest = head.LocalRotation;
-
-        animator.SetFloat(ZuvellaControl.WalkSpeedParameter, 2f);
-        animator.Evaluate(0.4f);
-        animator.Evaluate(0.1f);
-        Assert.True(walker.WalkWeight > 0f);
-        Assert.NotEqual(legRest, leg.LocalRotation);
-
-        animator.SetFloat(ZuvellaControl.WalkSpeedParameter, 0f);
-        animator.SetBool(ZuvellaControl.DizzyParameter, true);
-        animator.Evaluate(1f);
-        animator.Evaluate(0.3f);
-        Assert.Equal(0f, walker.WalkWeight);
-        Assert.Equal(1f, walker.DizzyWeight);
-        Assert.NotEqual(headRest, head.LocalRotation);
     }
 
     [Fact]

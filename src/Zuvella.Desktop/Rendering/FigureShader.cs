@@ -1,0 +1,206 @@
+using Raylib_cs;
+
+namespace Zuvella.Desktop.Rendering;
+
+/// <summary>
+/// Her shader: the mesh bent on the GPU by up to <see cref="MaxBones"/> bone matrices, lit by
+/// the same lamps, ambient and fog as the house, and on top of the fog two things that let the
+/// player make her out in the dark as far as she can see: a cold rim of light along her
+/// silhouette and the glow of her eyes. Both fade out only past her sight distance.
+/// Both faces of thin cloth are drawn, so the normal is turned to face the eye.
+/// </summary>
+internal sealed unsafe class FigureShader
+{
+    public const int MaxBones = 32;
+
+    public const string Vertex = """
+        #version 330
+        #define MAX_BONES 32
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 6) in vec4 vertexBoneIds;
+        layout(location = 7) in vec4 vertexBoneWeights;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 bones[MAX_BONES];
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragBase;
+        void main()
+        {
+            mat4 skin = bones[int(vertexBoneIds.x)] * vertexBoneWeights.x
+                      + bones[int(vertexBoneIds.y)] * vertexBoneWeights.y
+                      + bones[int(vertexBoneIds.z)] * vertexBoneWeights.z
+                      + bones[int(vertexBoneIds.w)] * vertexBoneWeights.w;
+            vec4 posed = skin * vec4(vertexPosition, 1.0);
+            vec3 normal = mat3(skin) * vertexNormal;
+            fragPosition = vec3(matModel * posed);
+            fragNormal = normalize(vec3(matNormal * vec4(normal, 0.0)));
+            fragBase = vec4(pow(vertexColor.rgb, vec3(2.2)), vertexColor.a);
+            gl_Position = mvp * posed;
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        #define MAX_LIGHTS 8
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragBase;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 ambient;
+        uniform vec3 fogColor;
+        uniform float fogDistance;
+        uniform vec3 glowColor;
+        uniform float glowStrength;
+        uniform vec3 rimColor;
+        uniform float rimStrength;
+        uniform float visibleDistance;
+        uniform int lightCount;
+        uniform vec3 lightPos[MAX_LIGHTS];
+        uniform vec3 lightColor[MAX_LIGHTS];
+        uniform float lightRange[MAX_LIGHTS];
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec3 base = fragBase.rgb * pow(colDiffuse.rgb, vec3(2.2));
+            vec3 toEye = viewPos - fragPosition;
+            float eyeDistance = length(toEye);
+            vec3 v = toEye / max(eyeDistance, 1e-4);
+            vec3 n = normalize(fragNormal);
+            n = dot(n, v) < 0.0 ? -n : n;
+            vec3 lit = ambient * base;
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 d = lightPos[i] - fragPosition;
+                float dist2 = dot(d, d);
+                float range = lightRange[i];
+                if (dist2 >= range * range)
+                {
+                    continue;
+                }
+                float dist = sqrt(dist2);
+                vec3 l = d / max(dist, 1e-4);
+                float diffuse = dot(n, l);
+                if (diffuse <= 0.0)
+                {
+                    continue;
+                }
+                float x = dist / range;
+                float window = 1.0 - x * x;
+                float att = window * window / (1.0 + 0.35 * dist2);
+                float s = max(dot(n, normalize(l + v)), 0.0);
+                s *= s; s *= s; s *= s; s *= s; s *= s;
+                lit += (base * diffuse + vec3(s * 0.12)) * lightColor[i] * att;
+            }
+            if (fogDistance > 0.0)
+            {
+                float f = min(eyeDistance / fogDistance, 1.0);
+                lit = mix(lit, fogColor, 1.0 - exp(-4.0 * f * f));
+            }
+            // What the fog does not take: out to her sight, then gone.
+            float seen = visibleDistance > 0.0 ? 1.0 - smoothstep(visibleDistance * 0.95, visibleDistance * 1.05, eyeDistance) : 0.0;
+            // Faint up close, where the lamps show her anyway; plain at a distance, where they do not.
+            float far = 0.3 + 0.7 * smoothstep(1.5, 9.0, eyeDistance);
+            float edge = 1.0 - max(dot(n, v), 0.0);
+            float rim = edge * edge * edge;
+            lit += rimColor * (rim * rimStrength * far * seen);
+            lit += glowColor * (fragBase.a * glowStrength * (0.6 + 0.4 * seen));
+            lit = lit / (1.0 + 0.25 * lit);
+            vec3 srgb = pow(lit, vec3(1.0 / 2.2));
+            float noise = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
+            srgb += (noise - 0.5) / 255.0;
+            finalColor = vec4(srgb, 1.0);
+        }
+        """;
+
+    private readonly int _bones;
+    private readonly int _viewPos;
+    private readonly int _ambient;
+    private readonly int _fogColor;
+    private readonly int _fogDistance;
+    private readonly int _glowColor;
+    private readonly int _glowStrength;
+    private readonly int _rimColor;
+    private readonly int _rimStrength;
+    private readonly int _visibleDistance;
+    private readonly int _lightCount;
+    private readonly int _lightPos;
+    private readonly int _lightColor;
+    private readonly int _lightRange;
+
+    public FigureShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        IsValid = Raylib.IsShaderValid(Shader);
+        _bones = Raylib.GetShaderLocation(Shader, "bones");
+        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogDistance = Raylib.GetShaderLocation(Shader, "fogDistance");
+        _glowColor = Raylib.GetShaderLocation(Shader, "glowColor");
+        _glowStrength = Raylib.GetShaderLocation(Shader, "glowStrength");
+        _rimColor = Raylib.GetShaderLocation(Shader, "rimColor");
+        _rimStrength = Raylib.GetShaderLocation(Shader, "rimStrength");
+        _visibleDistance = Raylib.GetShaderLocation(Shader, "visibleDistance");
+        _lightCount = Raylib.GetShaderLocation(Shader, "lightCount");
+        _lightPos = Raylib.GetShaderLocation(Shader, "lightPos");
+        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        _lightRange = Raylib.GetShaderLocation(Shader, "lightRange");
+    }
+
+    public Shader Shader { get; }
+
+    public bool IsValid { get; }
+
+    public void SetView(System.Numerics.Vector3 eye, System.Numerics.Vector3 ambient, System.Numerics.Vector3 fog, float fogDistance)
+    {
+        Raylib.SetShaderValue(Shader, _viewPos, &eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambient, &ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColor, &fog, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogDistance, &fogDistance, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>The glow (linear colour times strength), rim and the distance both reach.</summary>
+    public void SetLook(System.Numerics.Vector3 glow, float glowStrength, System.Numerics.Vector3 rim, float rimStrength, float visibleDistance)
+    {
+        Raylib.SetShaderValue(Shader, _glowColor, &glow, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _glowStrength, &glowStrength, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _rimColor, &rim, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _rimStrength, &rimStrength, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _visibleDistance, &visibleDistance, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>The bones' skin matrices, already in raylib's layout.</summary>
+    public void SetBones(System.Numerics.Matrix4x4[] bones, int count)
+    {
+        // A uniform belongs to its program: the program must be the current one while it is set.
+        Rlgl.EnableShader(Shader.Id);
+        fixed (System.Numerics.Matrix4x4* p = bones)
+        {
+            Rlgl.SetUniformMatrices(_bones, p, Math.Min(count, MaxBones));
+        }
+    }
+
+    public void SetLights(LightSet lights)
+    {
+        var count = lights.Count;
+        Raylib.SetShaderValue(Shader, _lightCount, &count, ShaderUniformDataType.Int);
+        if (count == 0)
+        {
+            return;
+        }
+        fixed (float* p = lights.Positions)
+        fixed (float* c = lights.Colors)
+        fixed (float* r = lights.Ranges)
+        {
+            Raylib.SetShaderValueV(Shader, _lightPos, p, ShaderUniformDataType.Vec3, count);
+            Raylib.SetShaderValueV(Shader, _lightColor, c, ShaderUniformDataType.Vec3, count);
+            Raylib.SetShaderValueV(Shader, _lightRange, r, ShaderUniformDataType.Float, count);
+        }
+    }
+}

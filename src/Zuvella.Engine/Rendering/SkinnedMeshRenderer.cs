@@ -1,0 +1,117 @@
+using System.Numerics;
+using Zuvella.Engine.Animation;
+using Zuvella.Engine.Core;
+
+namespace Zuvella.Engine.Rendering;
+
+/// <summary>
+/// Draws a skinned <see cref="Mesh"/> deformed by its <see cref="Pose"/> at this object's pose.
+/// The animation writes the pose and calls <see cref="UpdateMatrices"/>; the renderer reads
+/// <see cref="SkinMatrices"/> (rest-modelled vertex to the object's space). Vertex colours give the
+/// surface, their alpha how much it glows in <see cref="GlowColor"/> (her eyes). A rim of
+/// <see cref="RimColor"/> on the silhouette and the glow both reach through fog out to
+/// <see cref="VisibleDistance"/>, so the figure can be made out as far as she can see.
+/// </summary>
+public sealed class SkinnedMeshRenderer : Component
+{
+    private MeshData? _mesh;
+    private Skeleton? _skeleton;
+    private Matrix4x4[] _model = [];
+    private Matrix4x4[] _skin = [];
+
+    /// <summary>The modelled mesh; it must be skinned to <see cref="Skeleton"/>.</summary>
+    public MeshData? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            if (value is not null && !value.IsSkinned)
+            {
+                throw new ArgumentException("A skinned renderer needs a mesh with bone indices and weights.", nameof(value));
+            }
+            _mesh = value;
+        }
+    }
+
+    /// <summary>The bones the mesh is skinned to; setting it starts a fresh rest pose.</summary>
+    public Skeleton? Skeleton
+    {
+        get => _skeleton;
+        set
+        {
+            _skeleton = value;
+            Pose = value is null ? null : new SkeletonPose(value);
+            _model = new Matrix4x4[value?.Count ?? 0];
+            _skin = new Matrix4x4[value?.Count ?? 0];
+            UpdateMatrices();
+        }
+    }
+
+    public SkeletonPose? Pose { get; private set; }
+
+    /// <summary>Each bone's matrix in the object's space, as of the last <see cref="UpdateMatrices"/>.</summary>
+    public ReadOnlySpan<Matrix4x4> BoneMatrices => _model;
+
+    /// <summary>Each bone's skin matrix, as of the last <see cref="UpdateMatrices"/>.</summary>
+    public ReadOnlySpan<Matrix4x4> SkinMatrices => _skin;
+
+    /// <summary>Counts pose updates, so a renderer can tell a fresh pose from the one it drew.</summary>
+    public long PoseVersion { get; private set; }
+
+    public Rgba Tint { get; set; } = Rgba.White;
+
+    public Rgba GlowColor { get; set; } = new(255, 60, 40);
+
+    /// <summary>Light given off where a vertex's alpha says so.</summary>
+    public float GlowStrength { get; set; } = 1f;
+
+    public Rgba RimColor { get; set; } = new(150, 170, 200);
+
+    /// <summary>How bright the rim on the silhouette is; 0 for none.</summary>
+    public float RimStrength { get; set; }
+
+    /// <summary>How far out the glow and the rim stay visible through fog; 0 lets the fog take them like anything else.</summary>
+    public float VisibleDistance { get; set; }
+
+    /// <summary>Largest distance any vertex sits from its bones' joints, to pad the bounds for culling.</summary>
+    public float BoundsPadding { get; set; } = 0.4f;
+
+    /// <summary>Recomputes the bone and skin matrices from <see cref="Pose"/>.</summary>
+    public void UpdateMatrices()
+    {
+        if (Pose is null)
+        {
+            return;
+        }
+        Pose.ComputeMatrices(_model, _skin);
+        PoseVersion++;
+    }
+
+    /// <summary>A bone's joint in world space, as posed.</summary>
+    public Vector3 BoneWorldPosition(int bone) => Transform.TransformPoint(_model[bone].Translation);
+
+    /// <summary>A world box around every joint as posed, padded by <see cref="BoundsPadding"/>.</summary>
+    public (Vector3 Min, Vector3 Max) WorldBounds()
+    {
+        if (_model.Length == 0)
+        {
+            var p = Transform.Position;
+            return (p, p);
+        }
+        var world = Transform.LocalToWorld;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var i = 0; i < _model.Length; i++)
+        {
+            var j = Vector3.Transform(_model[i].Translation, world);
+            min = Vector3.Min(min, j);
+            max = Vector3.Max(max, j);
+        }
+        var pad = new Vector3(BoundsPadding);
+        return (min - pad, max + pad);
+    }
+
+    protected internal override void OnEnable() => Engine.SkinnedRenderersInternal.Add(this);
+
+    protected internal override void OnDisable() => Engine.SkinnedRenderersInternal.Remove(this);
+}
