@@ -79,8 +79,19 @@ internal sealed class MemberPath : ValuePath
                 return false;
             }
         }
+        for (var i = 0; i < _chain.Length; i++)
+        {
+            var isLast = i == _chain.Length - 1;
+            if (!(isLast ? SetRules.IsPublicSetter(_chain[i]) : SetRules.IsPublic(_chain[i])))
+            {
+                // Private state is the component's own bookkeeping; writing it can break what it assumes.
+                error = $"{_text} cannot be written: {_chain[i].Name} is not public";
+                return false;
+            }
+        }
         if (!ValueText.TryParse(text, TypeOf(last), out var parsed, out error)
-            || !TryTarget(engine, _chain.Length, out var target, out error))
+            || !TryTarget(engine, _chain.Length, out var target, out error)
+            || !SetRules.TryCheck(last, target, parsed, _text, out error))
         {
             return false;
         }

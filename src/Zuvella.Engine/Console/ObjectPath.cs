@@ -33,6 +33,11 @@ internal sealed class ObjectPath(string name, bool position) : ValuePath
             {
                 return false;
             }
+            if (!SetRules.IsFinite(v))
+            {
+                error = $"'{text}' is not a position (every part must be a finite number)";
+                return false;
+            }
             o.Transform.Position = (Vector3)v!;
             return true;
         }

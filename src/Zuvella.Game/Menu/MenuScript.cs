@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using Zuvella.Engine.Audio;
 using Zuvella.Engine.Core;
 using Zuvella.Engine.UI;
@@ -15,6 +16,7 @@ namespace Zuvella.Game.Menu;
 public sealed class MenuScript : Component
 {
     /// <summary>The level the loading screen loads next; 0 until a level is chosen.</summary>
+    [Range(0, SceneNames.LastLevel)]
     public static int selectedLevel;
 
     public const int LanguageCount = 10;

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Collections;
 using Zuvella.Engine.Core;
 using Zuvella.Engine.UI;
@@ -12,6 +13,7 @@ namespace Zuvella.Game.Menu;
 public sealed class SelectControlScript : Component
 {
     /// <summary>The scheme the look code uses for the rest of the run: 0 swipe, 1 joystick.</summary>
+    [Range(0, 1)]
     public static int controlType;
 
     /// <summary>Game seconds of each of the two waits of the refresh.</summary>

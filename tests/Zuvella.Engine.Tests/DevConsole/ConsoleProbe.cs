@@ -1,6 +1,9 @@
 // Fields the console alone writes, by reflection, look unassigned to the compiler.
 #pragma warning disable CS0649
+// Shaped like the game's components: public fields, which are what the console may write.
+#pragma warning disable CA1051, CA2211
 
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Zuvella.Engine.Core;
 
@@ -19,20 +22,27 @@ public sealed class ConsoleProbe : Component
     public const int Answer = 42;
 
     // Only the static-member tests touch this; the suite's other probes leave it alone.
-    internal static int StaticCounter;
+    public static int StaticCounter;
 
     internal readonly int fixedValue = 7;
 
-    internal int count = 3;
-    internal float speed = 2.5f;
-    internal double ratio = 0.25;
-    internal bool isOpen;
-    internal string label = "Front door";
-    internal ProbeMode mode = ProbeMode.Idle;
-    internal Vector3 offset = new(1, 2, 3);
-    internal ProbeSettings settings = new();
-    internal ProbeSettings? missing;
-    internal Vector2 pad = new(0.5f, -1f);
+    public int count = 3;
+    public float speed = 2.5f;
+    public double ratio = 0.25;
+    public bool isOpen;
+    public string label = "Front door";
+    public ProbeMode mode = ProbeMode.Idle;
+    public Vector3 offset = new(1, 2, 3);
+    public ProbeSettings settings = new();
+    public ProbeSettings? missing;
+    public Vector2 pad = new(0.5f, -1f);
+
+    public int itemCount = 3;
+    public int itemIndex;
+    public List<string> items = ["a", "b", "c"];
+
+    [Range(0, 9)]
+    public int level;
 
     private int secret = 11;
 
@@ -61,7 +71,7 @@ public sealed class ConsoleProbe : Component
 /// <summary>A plain object hanging off the probe, for dotted paths.</summary>
 public sealed class ProbeSettings
 {
-    internal int volume = 5;
+    public int volume = 5;
 
     public Vector3 Tint { get; set; } = Vector3.One;
 }
