@@ -257,6 +257,7 @@ internal sealed class HouseBuilder(SceneKit kit, HousePlan plan)
         var angle = d.AlongX ? (swingTowardsB ? -95f : 95f) : (swingTowardsB ? 95f : -95f);
         leaf.AddComponent<Animator>(a => a.Controller = new DoorAnimatorController { OpenAngle = angle, SwingTime = 0.9f });
         var script = leaf.AddComponent<DoorOpenScript>();
+        leaf.AddComponent<DoorSwingAway>(sw => sw.Along = d.AlongX ? Vector3.UnitX : Vector3.UnitZ);
         var along = d.AlongX ? Vector3.UnitX : Vector3.UnitZ;
         var across = d.AlongX ? Vector3.UnitZ : Vector3.UnitX;
         kit.Part(leaf, "Knob", MeshShape.Sphere, (along * 0.78f) + new Vector3(0f, 1.0f, 0f) + (across * 0.07f), new Vector3(0.07f), Palette.Brass);
@@ -311,11 +312,23 @@ internal sealed class HouseBuilder(SceneKit kit, HousePlan plan)
         glass.AddComponent<BoxCollider>(b => b.Size = pane);
         var shards = kit.Engine.CreateObject("Broken Glass", window);
         shards.Transform.Position = mid;
-        for (var i = 0; i < 5; i++)
+        // The pieces fill the pane's frame at the break and fly from there.
+        var along = across ? Vector3.UnitZ : Vector3.UnitX;
+        for (var i = 0; i < 12; i++)
         {
-            var off = ((i - 2) * 0.16f * (across ? Vector3.UnitZ : Vector3.UnitX)) + (inward * (0.25f + (0.08f * i))) + new Vector3(0f, -0.85f + (0.02f * i), 0f);
-            kit.Part(shards, "Shard", MeshShape.Box, off, new Vector3(0.12f, 0.02f, 0.09f), Palette.Glass, 0.2f);
+            var col = (i % 4) - 1.5f;
+            var row = (i / 4) - 1f;
+            var off = (along * (col * 0.21f)) + new Vector3(0f, row * 0.36f, 0f);
+            var size = new Vector3(0.08f + (0.05f * (i % 3)), 0.006f, 0.06f + (0.04f * ((i * 7) % 3)));
+            kit.Part(shards, "Shard", MeshShape.Box, off, size, Palette.Glass, 0.2f);
         }
+        shards.AddComponent<ShardBurst>(b =>
+        {
+            b.FloorY = y;
+            b.SillY = y + SillHeight;
+            b.Inward = inward;
+            b.Seed = (w.Column * 31) + w.Row;
+        });
         window.AddComponent<BreakWindowScript>(b => b.breakClip = GameSounds.Shared.GlassBreak);
 
         // Iron bars outside keep the player in the house once a pane is gone.
@@ -401,7 +414,11 @@ internal sealed class HouseBuilder(SceneKit kit, HousePlan plan)
             var at = new Vector3(room.Column + 0.5f, y, room.Row + 0.5f);
             if (room.IsOutdoor)
             {
-                kit.Lamp(lamps, "Moonlight", at + new Vector3(0f, 6f, 0f), new Rgba(110, 130, 200), 1.4f, 16f);
+                // Moonlight along the whole yard, so the house front and the railing read at night.
+                for (var k = -1; k <= 1; k++)
+                {
+                    kit.Lamp(lamps, "Moonlight", at + new Vector3(k * 10f, 6f, 1f), new Rgba(110, 130, 200), 1.8f, 14f);
+                }
                 continue;
             }
             // Mostly tired tungsten; now and then a sickly bulb that turns the room the wrong colour.
@@ -448,6 +465,7 @@ internal sealed class HouseBuilder(SceneKit kit, HousePlan plan)
     private void Yard()
     {
         var yard = kit.Engine.CreateObject("Yard", Root);
+        var outside = new OutsideBuilder(kit, plan, yard);
         int minX = int.MaxValue, minZ = int.MaxValue, maxX = -1, maxZ = -1, storey = -1;
         foreach (var s in plan.Storeys)
         {
@@ -469,7 +487,10 @@ internal sealed class HouseBuilder(SceneKit kit, HousePlan plan)
                         var (nx, nz) = k switch { 0 => (x + 1, z), 1 => (x - 1, z), 2 => (x, z + 1), _ => (x, z - 1) };
                         if (plan.KindAt(s.Index, nx, nz) == CellKind.Nothing && !char.IsLower(s.SymbolAt(nx, nz)))
                         {
-                            kit.Box(yard, "Hedge", new Vector3(nx + 0.5f, s.FloorHeight + 1.2f, nz + 0.5f), new Vector3(1f, 2.4f, 1f), Palette.Hedge);
+                            // The hedge still keeps the player in the yard; what shows is a railing on its edge.
+                            kit.Box(yard, "Hedge", new Vector3(nx + 0.5f, s.FloorHeight + 1.2f, nz + 0.5f), new Vector3(1f, 2.4f, 1f), Palette.Hedge)
+                                .GetComponent<MeshRenderer>()!.Enabled = false;
+                            outside.Railing(s.FloorHeight, x, z, nx - x, nz - z);
                         }
                     }
                 }
@@ -477,6 +498,7 @@ internal sealed class HouseBuilder(SceneKit kit, HousePlan plan)
         }
         if (storey < 0)
         {
+            outside.Build();
             return;
         }
         var y = Y(storey);
@@ -484,7 +506,8 @@ internal sealed class HouseBuilder(SceneKit kit, HousePlan plan)
         var d = maxZ - minZ + 1;
         var center = new Vector3(minX + (w / 2f), y + 1.2f, minZ + (d / 2f));
         kit.Trigger(yard, "Home", center, new Vector3(w, 2.4f, d));
-        kit.Box(yard, "Gate Glow", new Vector3(center.X, y + 0.02f, center.Z), new Vector3(w, 0.02f, d), Palette.HomeGlow.WithAlpha(120), solid: false, emission: 0.5f);
-        kit.Lamp(yard, "Gate Lantern", center + new Vector3(0f, 1.5f, 0f), Palette.HomeGlow, 1.2f, 6f);
+        // The way out: an open gate in the railing beyond the zone, lanterns and a lit path leading off into the night.
+        outside.Gate(y, minX, maxX, maxZ + 1);
+        outside.Build();
     }
 }

@@ -56,7 +56,7 @@ public static class Surfaces
     public static SurfaceMaterial BathroomWallTiles => Get(nameof(BathroomWallTiles), 0.9f, 0.3f, () => SurfaceTextures.Tiles(C(150, 184, 170), C(200, 204, 196), C(96, 100, 96), 8, false, 20));
     public static SurfaceMaterial CheckerFloor => Get(nameof(CheckerFloor), 1.6f, 0.45f, () => SurfaceTextures.Tiles(C(186, 180, 166), C(36, 36, 38), C(70, 66, 60), 6, true, 21));
     public static SurfaceMaterial SmallFloorTiles => Get(nameof(SmallFloorTiles), 1.2f, 0.45f, () => SurfaceTextures.Tiles(C(184, 186, 180), C(120, 150, 150), C(80, 80, 76), 10, true, 22));
-    public static SurfaceMaterial Brick => Get(nameof(Brick), 1.4f, 0.95f, () => SurfaceTextures.Brick(C(128, 62, 44), C(98, 92, 82), 23));
+    public static SurfaceMaterial Brick => Get(nameof(Brick), 0.8f, 0.95f, () => SurfaceTextures.Brick(C(128, 62, 44), C(98, 92, 82), 23));
     public static SurfaceMaterial Rubble => Get(nameof(Rubble), 2f, 0.95f, () => SurfaceTextures.Stone(C(112, 106, 96), C(36, 34, 30), 6, 24));
     public static SurfaceMaterial Flagstones => Get(nameof(Flagstones), 3f, 0.9f, () => SurfaceTextures.Stone(C(96, 94, 90), C(30, 28, 26), 4, 25));
 
@@ -86,7 +86,7 @@ public static class Surfaces
     public static SurfaceMaterial Grass => Get(nameof(Grass), 2f, 0.95f, () => SurfaceTextures.Grass(C(54, 76, 44), C(34, 30, 24), 42));
     public static SurfaceMaterial Gravel => Get(nameof(Gravel), 1.5f, 0.95f, () => SurfaceTextures.Gravel(C(150, 146, 136), C(50, 46, 42), 43));
     public static SurfaceMaterial Slates => Get(nameof(Slates), 1.5f, 0.6f, () => SurfaceTextures.Slates(C(70, 74, 84), 44));
-    public static SurfaceMaterial OuterBrick => Get(nameof(OuterBrick), 1.4f, 0.95f, () => SurfaceTextures.Brick(C(112, 60, 48), C(120, 114, 104), 45));
+    public static SurfaceMaterial OuterBrick => Get(nameof(OuterBrick), 0.8f, 0.95f, () => SurfaceTextures.Brick(C(112, 60, 48), C(120, 114, 104), 45));
 
     /// <summary>The night sky's cloud cover (brightness is cover).</summary>
     public static SurfaceMaterial Clouds => Get(nameof(Clouds), 1f, 1f, () => SurfaceTextures.Clouds(46));

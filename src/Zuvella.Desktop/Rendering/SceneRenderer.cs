@@ -46,6 +46,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureAtlas _atlas;
     private readonly PostProcess _post;
     private readonly SkinnedRenderer _skinned;
+    private readonly SkyPass _sky;
     private Material _material;
     private Material _instancedMaterial;
     private long _frame;
@@ -81,6 +82,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _instancedMaterial = Raylib.LoadMaterialDefault();
         _instancedMaterial.Shader = _instancedShader.Shader;
         _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _atlas.Texture;
+        _sky = new SkyPass(_atlas.Texture, _atlas.TileUv);
         _shader.SetTileUv(_atlas.TileUv);
         _instancedShader.SetTileUv(_atlas.TileUv);
         TextureLookup = LookupTexture;
@@ -114,6 +116,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _engine.Log.Write($"Renderer: merged {_batch.ShapeCount} static shapes into {_batch.MeshCount} meshes of {_batch.VertexCount} vertices; {_atlas.Count} textures in the atlas.");
         }
         PlaceMovingMaterials();
+        var skyList = _engine.Skies;
+        if (skyList.Count > 0)
+        {
+            _atlas.SlotOf(skyList[skyList.Count - 1].Clouds);
+        }
         if (_atlas.Commit())
         {
             _engine.Log.Write($"Renderer: the texture atlas is full at {_atlas.Capacity} textures; later ones draw flat.");
@@ -182,6 +189,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _atlas.Dispose();
         _post.Dispose();
         _skinned.Dispose();
+        _sky.Dispose();
         _scaled.Dispose();
         _textures.Dispose();
         _meshes.Dispose();
@@ -302,6 +310,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         DrawBuckets(_buckets);
         _callsThisFrame += _skinned.Draw(camera, view * projection, Ambient, fog, fogDistance, _lights, _lightSet);
+        var skies = _engine.Skies;
+        if (skies.Count > 0 && !camera.Orthographic && _sky.IsValid)
+        {
+            var sky = skies[skies.Count - 1];
+            var horizon = new Vector3(bg.R / 255f, bg.G / 255f, bg.B / 255f);
+            _sky.Draw(sky, view * projection, eye, horizon, _atlas.SlotOf(sky.Clouds), (float)_engine.Time.UnscaledTime);
+            _callsThisFrame++;
+        }
         // See-through things after everything solid, the farthest first, so each blends over what
         // is behind it; panes that look alike share a call, in that order (a row of windows seldom overlaps itself).
         SortFarthestFirst(_blended);

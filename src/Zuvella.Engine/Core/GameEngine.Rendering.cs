@@ -14,6 +14,9 @@ public sealed partial class GameEngine
     /// <summary>Skinned figures that are active now.</summary>
     public IReadOnlyList<SkinnedMeshRenderer> SkinnedRenderers => SkinnedRenderersInternal;
 
+    /// <summary>Skies that are active now; the renderer draws the last.</summary>
+    public IReadOnlyList<Sky> Skies => SkiesInternal;
+
     internal List<Camera> CamerasInternal { get; } = [];
 
     internal List<MeshRenderer> RenderersInternal { get; } = [];
@@ -21,4 +24,6 @@ public sealed partial class GameEngine
     internal List<Light> LightsInternal { get; } = [];
 
     internal List<SkinnedMeshRenderer> SkinnedRenderersInternal { get; } = [];
+
+    internal List<Sky> SkiesInternal { get; } = [];
 }
