@@ -24,6 +24,7 @@ internal static class WindowLoop
             return 1;
         }
         report?.WindowOpened();
+        IconImages.ApplyToWindow();
         try
         {
             // Esc pauses the game; it must never close the window.

@@ -42,7 +42,7 @@ internal sealed class WindowSession : IDisposable
         _engine = engine;
         _options = options;
         _levelRun = levelRun;
-        _font = GameFont.Load(FontLocator.ForThisSystem(), engine.Log);
+        _font = GameFont.Load(engine.Log);
         _renderer = new SceneRenderer(engine);
         _ui = new UiPainter(_font.Font);
         // The engine samples its input sources inside Tick; this one registers itself on creation.

@@ -3,11 +3,17 @@ using Zuvella.Engine.Diagnostics;
 
 namespace Zuvella.Desktop.Text;
 
-/// <summary>The font all text is drawn with, loaded once per window and unloaded with it.</summary>
+/// <summary>
+/// The font all text is drawn with, loaded once per window and unloaded with it. The game
+/// carries its own (DejaVu Sans, with Latin and Cyrillic; licence beside it in Text/Fonts), so
+/// every language looks the same on every machine, whatever fonts it has.
+/// </summary>
 internal sealed class GameFont : IDisposable
 {
     /// <summary>Glyphs are rasterised this large and scaled down, which keeps big titles crisp.</summary>
     public const int AtlasSize = 48;
+
+    public const string ResourceName = "Zuvella.Fonts.DejaVuSans.ttf";
 
     private GameFont(Font font, bool owned, string source)
     {
@@ -23,28 +29,29 @@ internal sealed class GameFont : IDisposable
 
     public string Source { get; }
 
-    /// <summary>Needs an open window (the atlas is a GPU texture).</summary>
-    public static GameFont Load(FontLocator locator, DebugLog log)
+    /// <summary>The font file built into the game.</summary>
+    public static byte[] FileBytes()
     {
-        ArgumentNullException.ThrowIfNull(locator);
+        using var stream = typeof(GameFont).Assembly.GetManifestResourceStream(ResourceName)
+            ?? throw new InvalidOperationException($"The game was built without its font ({ResourceName}).");
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
+    /// <summary>Needs an open window (the atlas is a GPU texture).</summary>
+    public static GameFont Load(DebugLog log)
+    {
         ArgumentNullException.ThrowIfNull(log);
-        var path = locator.Find();
-        if (path is not null)
+        var codepoints = FontCodepoints.Build();
+        var font = Raylib.LoadFontFromMemory(".ttf", FileBytes(), AtlasSize, codepoints, codepoints.Length);
+        if (Raylib.IsFontValid(font) && font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
         {
-            var codepoints = FontCodepoints.Build();
-            var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-            {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                log.Write($"Font: {path}");
-                return new GameFont(font, owned: true, path);
-            }
-            log.Write($"Font: could not load {path}; using the built-in font.");
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            log.Write($"Font: DejaVu Sans, {font.GlyphCount} characters.");
+            return new GameFont(font, owned: true, "DejaVu Sans");
         }
-        else
-        {
-            log.Write("Font: no TrueType font with Cyrillic found; using the built-in font (Latin only).");
-        }
+        log.Write("Font: the built-in font could not be loaded; using raylib's own (Latin only).");
         return new GameFont(Raylib.GetFontDefault(), owned: false, "built-in");
     }
 

@@ -26,7 +26,7 @@ internal sealed class DesktopProcess : IDisposable
         {
             return built;
         }
-        var beside = Path.Combine(AppContext.BaseDirectory, "Zuvella.Desktop.dll");
+        var beside = Path.Combine(AppContext.BaseDirectory, "Zuvella.dll");
         return File.Exists(Path.ChangeExtension(beside, ".runtimeconfig.json"))
             ? beside
             : throw new FileNotFoundException($"The game is not built at {built}.");
