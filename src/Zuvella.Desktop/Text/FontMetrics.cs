@@ -23,14 +23,10 @@ internal sealed unsafe class FontMetrics : IDisposable
     /// <summary>A font with glyph metrics only (no atlas): good for measuring, not for drawing.</summary>
     public Font Font { get; }
 
-    /// <summary>The metrics of the font the game would draw with here; null when there is none.</summary>
-    public static FontMetrics? Load(string? path)
+    /// <summary>The metrics of the font the game draws with (its own, built in); null when it cannot be read.</summary>
+    public static FontMetrics? Load()
     {
-        if (path is null || !File.Exists(path))
-        {
-            return null;
-        }
-        var bytes = File.ReadAllBytes(path);
+        var bytes = GameFont.FileBytes();
         var codepoints = FontCodepoints.Build();
         GlyphInfo* glyphs;
         fixed (byte* data = bytes)

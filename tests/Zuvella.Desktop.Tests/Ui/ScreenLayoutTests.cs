@@ -119,8 +119,8 @@ internal sealed class LayoutAudit : IDisposable
 
     public static LayoutAudit Create()
     {
-        var metrics = FontMetrics.Load(FontLocator.ForThisSystem().Find());
-        Assert.True(metrics is not null, "no font with Cyrillic on this machine to measure the labels with");
+        var metrics = FontMetrics.Load();
+        Assert.True(metrics is not null, "the game's own font could not be read to measure the labels with");
         return new LayoutAudit(metrics!);
     }
 
