@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Zuvella.Content.Flow;
-using Zuvella.Engine.Files;
 using Zuvella.Engine.Diagnostics;
+using Zuvella.Engine.Files;
 using Zuvella.Game.Ads;
 using Zuvella.Game.Level;
 
