@@ -104,52 +104,66 @@ public static class GameSettingsLoader
         }
         using (document)
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            try
             {
-                problem("the file must hold one JSON object; using the built-in settings.");
+                return Read(document.RootElement, fallback, problem);
+            }
+            catch (InvalidOperationException)
+            {
+                // The reader throws this for an escaped half of a surrogate pair ("\ud800"): text no
+                // page address or scene name can be, and no reason to stop the start.
+                problem("the file holds text that is not valid Unicode; using the built-in settings.");
                 return fallback;
             }
-            ReportUnknown(root, problem, "", "storePageUrl", "developerPageUrl", "exitSceneName", "ads");
-            var reader = new Reader(problem);
-            var flow = new FlowSettings
-            {
-                StorePageUrl = reader.Https(root, "storePageUrl", fallback.Flow.StorePageUrl),
-                DeveloperPageUrl = reader.Https(root, "developerPageUrl", fallback.Flow.DeveloperPageUrl),
-                ExitSceneName = reader.Scene(root, "exitSceneName", fallback.Flow.ExitSceneName),
-            };
-            var ads = fallback.Ads;
-            if (reader.Section(root, "ads") is { } section)
-            {
-                ReportUnknown(section, problem, "ads.", "gameId", "interstitialPlacement", "rewardedPlacement", "bannerPlacement",
-                    "mediationSdkKey", "mediationInterUnit", "mediationRewardUnit", "mediationBannerUnit", "switchPageUrl");
-                var a = fallback.Ads;
-                var read = new AdSettings
-                {
-                    GameId = reader.Name(section, "gameId", a.GameId),
-                    InterstitialPlacement = reader.Name(section, "interstitialPlacement", a.InterstitialPlacement),
-                    RewardedPlacement = reader.Name(section, "rewardedPlacement", a.RewardedPlacement),
-                    BannerPlacement = reader.Name(section, "bannerPlacement", a.BannerPlacement),
-                    MediationSdkKey = reader.Name(section, "mediationSdkKey", a.MediationSdkKey, secret: true),
-                    MediationInterUnit = reader.Name(section, "mediationInterUnit", a.MediationInterUnit),
-                    MediationRewardUnit = reader.Name(section, "mediationRewardUnit", a.MediationRewardUnit),
-                    MediationBannerUnit = reader.Name(section, "mediationBannerUnit", a.MediationBannerUnit),
-                    SwitchPageUrl = reader.Https(section, "switchPageUrl", a.SwitchPageUrl),
-                };
-                // The ad networks refuse identifiers of the wrong shape, so the whole set falls
-                // back rather than mixing the player's units with the built-in key.
-                var faults = read.Problems();
-                if (faults.Count == 0)
-                {
-                    ads = read;
-                }
-                else
-                {
-                    problem($"ads: {string.Join("; ", faults)}; using the built-in ad settings.");
-                }
-            }
-            return new GameSettings { Flow = flow, Ads = ads };
         }
+    }
+
+    private static GameSettings Read(JsonElement root, GameSettings fallback, Action<string> problem)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            problem("the file must hold one JSON object; using the built-in settings.");
+            return fallback;
+        }
+        ReportUnknown(root, problem, "", "storePageUrl", "developerPageUrl", "exitSceneName", "ads");
+        var reader = new Reader(problem);
+        var flow = new FlowSettings
+        {
+            StorePageUrl = reader.Https(root, "storePageUrl", fallback.Flow.StorePageUrl),
+            DeveloperPageUrl = reader.Https(root, "developerPageUrl", fallback.Flow.DeveloperPageUrl),
+            ExitSceneName = reader.Scene(root, "exitSceneName", fallback.Flow.ExitSceneName),
+        };
+        var ads = fallback.Ads;
+        if (reader.Section(root, "ads") is { } section)
+        {
+            ReportUnknown(section, problem, "ads.", "gameId", "interstitialPlacement", "rewardedPlacement", "bannerPlacement",
+                "mediationSdkKey", "mediationInterUnit", "mediationRewardUnit", "mediationBannerUnit", "switchPageUrl");
+            var a = fallback.Ads;
+            var read = new AdSettings
+            {
+                GameId = reader.Name(section, "gameId", a.GameId),
+                InterstitialPlacement = reader.Name(section, "interstitialPlacement", a.InterstitialPlacement),
+                RewardedPlacement = reader.Name(section, "rewardedPlacement", a.RewardedPlacement),
+                BannerPlacement = reader.Name(section, "bannerPlacement", a.BannerPlacement),
+                MediationSdkKey = reader.Name(section, "mediationSdkKey", a.MediationSdkKey, secret: true),
+                MediationInterUnit = reader.Name(section, "mediationInterUnit", a.MediationInterUnit),
+                MediationRewardUnit = reader.Name(section, "mediationRewardUnit", a.MediationRewardUnit),
+                MediationBannerUnit = reader.Name(section, "mediationBannerUnit", a.MediationBannerUnit),
+                SwitchPageUrl = reader.Https(section, "switchPageUrl", a.SwitchPageUrl),
+            };
+            // The ad networks refuse identifiers of the wrong shape, so the whole set falls
+            // back rather than mixing the player's units with the built-in key.
+            var faults = read.Problems();
+            if (faults.Count == 0)
+            {
+                ads = read;
+            }
+            else
+            {
+                problem($"ads: {string.Join("; ", faults)}; using the built-in ad settings.");
+            }
+        }
+        return new GameSettings { Flow = flow, Ads = ads };
     }
 
     // A misspelt name would otherwise be ignored without a word; "//" is the file's comment.

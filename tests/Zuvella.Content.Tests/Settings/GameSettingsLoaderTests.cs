@@ -179,4 +179,17 @@ public sealed class GameSettingsLoaderTests : IDisposable
             Assert.Contains(path, Assert.Single(log.LinesSince(0)), StringComparison.Ordinal);
         }
     }
+
+    // Found by the settings fuzzer: escaped halves of surrogate pairs made the JSON reader throw.
+    [Theory]
+    [InlineData("""{ "storePageUrl": "\ud800" }""")]
+    [InlineData("""{ "exitSceneName": "Exit\udc00" }""")]
+    [InlineData("""{ "\ud800": 1 }""")]
+    [InlineData("""{ "ads": { "gameId": "\ud800x" } }""")]
+    public void Text_that_is_not_valid_unicode_is_reported_and_everything_built_in_kept(string json)
+    {
+        var problems = new List<string>();
+        Assert.Same(GameSettings.BuiltIn, Parse(json, problems));
+        Assert.Contains("not valid Unicode", problems[^1], StringComparison.Ordinal);
+    }
 }
