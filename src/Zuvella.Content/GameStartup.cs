@@ -2,6 +2,7 @@ using Zuvella.Content.Flow;
 using Zuvella.Content.Levels;
 using Zuvella.Content.Menu;
 using Zuvella.Content.Settings;
+using Zuvella.Content.Sounds;
 using Zuvella.Engine.Core;
 using Zuvella.Game;
 using Zuvella.Game.Ads;
@@ -26,6 +27,7 @@ public static class GameStartup
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(settings);
         GameLayers.Define(engine.Layers);
+        GameSounds.WarmInBackground();
         RunValues.Reset();
         settings.Apply();
         RegisterScenes(engine.Scenes);

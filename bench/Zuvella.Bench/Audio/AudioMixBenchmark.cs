@@ -1,5 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Zuvella.Content.Levels;
+using Zuvella.Content.Sounds;
 using Zuvella.Engine.Audio;
 using Zuvella.Engine.Core;
 
@@ -8,7 +10,8 @@ namespace Zuvella.Bench.Audio;
 /// <summary>
 /// One frame of sound at 60 frames per second (735 stereo frames at 44.1 kHz) from sixteen
 /// playing sources: half placed in the world around a listener, some stereo, some at
-/// 22.05 kHz (resampled), some with a one-shot over them.
+/// 22.05 kHz (resampled), some with a one-shot over them. With <see cref="House"/> the sources
+/// stand in the house: the placed ones muffled by its walls, all of them feeding its reverb.
 /// </summary>
 [MemoryDiagnoser]
 public class AudioMixBenchmark
@@ -20,6 +23,9 @@ public class AudioMixBenchmark
 
     [Params(16)]
     public int Sources { get; set; }
+
+    [Params(false, true)]
+    public bool House { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -34,7 +40,7 @@ public class AudioMixBenchmark
             for (var i = 0; i < Sources; i++)
             {
                 var o = e.CreateObject("Speaker" + i);
-                o.Transform.Position = new Vector3((i % 4) - 2f, 0f, i);
+                o.Transform.Position = House ? new Vector3(8f + (i % 4 * 4f), 1.2f, 8f + (i % 8)) : new Vector3((i % 4) - 2f, 0f, i);
                 var k = i;
                 o.AddComponent<AudioSource>(s =>
                 {
@@ -43,11 +49,19 @@ public class AudioMixBenchmark
                     s.PlayOnAwake = true;
                     s.SpatialBlend = k % 2;
                     s.Volume = 0.3f;
+                    s.ReverbSend = House ? 0.5f : 0f;
                 });
             }
         });
         _engine.Scenes.LoadImmediately("Bench");
         _engine.Audio.DeviceAttached = true;
+        if (House)
+        {
+            var grid = new HouseGrid(GameScenes.HousePlan);
+            _engine.Audio.Acoustics = new HouseAcoustics(grid, []);
+            // The listener in the hall, the speakers spread over it and the rooms around it.
+            _engine.Find("Ears")!.Transform.Position = new Vector3(14.5f, 1.2f, 13.5f);
+        }
         var sources = new List<AudioSource>();
         for (var i = 0; i < Sources; i++)
         {

@@ -273,7 +273,11 @@ public static class ContentCache
         }
         var samples = new float[count];
         r.BaseStream.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
-        return new AudioClip(name, samples, channels, rate);
+        // A clip's loop point and its ducking are part of it: a chase read back must still
+        // play its stinger once, a scream still turn the music down.
+        var loopStart = r.ReadInt32();
+        var ducks = r.ReadSingle();
+        return new AudioClip(name, samples, channels, rate) { LoopStartFrame = loopStart, DucksMusic = ducks };
     }
 
     private static void WriteClip(BinaryWriter w, AudioClip c)
@@ -284,5 +288,7 @@ public static class ContentCache
         var samples = c.Samples;
         w.Write(samples.Length);
         w.Write(MemoryMarshal.AsBytes(samples));
+        w.Write(c.LoopStartFrame);
+        w.Write(c.DucksMusic);
     }
 }

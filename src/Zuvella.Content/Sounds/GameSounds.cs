@@ -25,6 +25,10 @@ public sealed class GameSounds
     private GameSounds()
     {
         // Through the content cache: a later run reads the samples instead of synthesising them.
+        // The two pieces of music are most of the work when they must be made: they are made
+        // on other cores while the short clips are made here.
+        var calm = Task.Run(() => ContentCache.Clip("calm-music", MusicScore.Calm));
+        var chase = Task.Run(() => ContentCache.Clip("chase-music", MusicScore.Chase));
         var surfaces = Enum.GetValues<FloorSurface>();
         _playerSteps = new AudioClip[surfaces.Length][];
         _pursuerWalk = new AudioClip[surfaces.Length];
@@ -52,8 +56,6 @@ public sealed class GameSounds
         Caught = ContentCache.Clip("caught", Scream);
         PursuerStep = _pursuerWalk[(int)FloorSurface.Wood];
         GlassBreak = ContentCache.Clip("glass-break", static () => Quieter(SynthExamples.GlassBreak(5), 0.45f));
-        CalmMusic = ContentCache.Clip("calm-music", MusicScore.Calm);
-        ChaseMusic = ContentCache.Clip("chase-music", MusicScore.Chase);
         Muttering = ContentCache.Clip("muttering", HouseSounds.Muttering);
         Panting = ContentCache.Clip("panting", HouseSounds.Panting);
         Creaks = [House("creak", HouseSounds.Creak, 1), House("creak", HouseSounds.Creak, 2), House("creak", HouseSounds.Creak, 3), House("creak", HouseSounds.Creak, 4)];
@@ -64,9 +66,24 @@ public sealed class GameSounds
         Thunder = [House("thunder", HouseSounds.Thunder, 13), House("thunder", HouseSounds.Thunder, 14)];
         Boiler = ContentCache.Clip("boiler", HouseSounds.BoilerHum);
         PipeKnocks = [House("pipe-knock", HouseSounds.PipeKnock, 15), House("pipe-knock", HouseSounds.PipeKnock, 16)];
+        CalmMusic = calm.GetAwaiter().GetResult();
+        ChaseMusic = chase.GetAwaiter().GetResult();
     }
 
     public static GameSounds Shared => SharedSounds.Value;
+
+    /// <summary>
+    /// Starts making the clips on a worker thread, so the music (about a third of a second's
+    /// work) is ready by the time the player leaves the splash. A level that is built sooner
+    /// simply waits for it; the clips are made once either way.
+    /// </summary>
+    public static void WarmInBackground()
+    {
+        if (!SharedSounds.IsValueCreated)
+        {
+            _ = Task.Run(() => SharedSounds.Value);
+        }
+    }
 
     public AudioClip[] Footsteps { get; }
 

@@ -33,15 +33,28 @@ internal static class MusicScore
             [D3, A3, F4], [Bb3, D4, F4], [G3, Bb3, D4], [A3, Cs4, E4],
             [D3, A3, F4], [C4, E4, G4], [G3, Bb3, D4], [A3, Cs4, E4],
         ];
-        for (var c = 0; c < chords.Length; c++)
+        // Each chord is made on its own core, into its own stretch, then laid into the piece.
+        var bars = new float[chords.Length][];
+        Parallel.For(0, chords.Length, c =>
         {
+            var bar = new float[Synth.Frames(8.6f * beat, Rate)];
             foreach (var n in chords[c])
             {
                 // Strings: two slightly detuned saws, dulled, swelling in and out over the bar.
-                Bowed(s, Synth.Frames(c * 8 * beat, Rate), Hz(n), 8.6f * beat, 0.05f, 1.8f, 2.2f, 4.8f, 0.004f, 1800f, seed: c);
+                Bowed(bar, 0, Hz(n), 8.6f * beat, 0.05f, 1.8f, 2.2f, 4.8f, 0.004f, 1800f, seed: c);
             }
             // The root an octave down, quiet: weight without a drone.
-            Bowed(s, Synth.Frames(c * 8 * beat, Rate), Hz(chords[c][0] - 12), 8.4f * beat, 0.035f, 2.5f, 2.5f, 0f, 0f, 500f, seed: c + 20);
+            Bowed(bar, 0, Hz(chords[c][0] - 12), 8.4f * beat, 0.035f, 2.5f, 2.5f, 0f, 0f, 500f, seed: c + 20);
+            bars[c] = bar;
+        });
+        for (var c = 0; c < chords.Length; c++)
+        {
+            // The last chord's release runs over the end of the loop and round to its start.
+            var from = Synth.Frames(c * 8 * beat, Rate);
+            for (var i = 0; i < bars[c].Length; i++)
+            {
+                s[(from + i) % s.Length] += bars[c][i];
+            }
         }
 
         // The line: a voice that keeps losing its place. (note, beats) pairs, 64 beats in all.
@@ -166,8 +179,10 @@ internal static class MusicScore
         var boom = Synth.Sweep(Waveform.Sine, 120f, 38f, 4 * beat, 0.15f, Rate);
         Synth.ExponentialDecay(boom, 0.35f, Rate);
         Synth.MixInto(s, boom);
-        var roomy = Synth.Reverb(s, 1.8f, 0.35f, Rate);
-        return roomy.AsSpan(0, s.Length).ToArray();
+        var roomy = Synth.Reverb(s, 1.8f, 0.35f, Rate).AsSpan(0, s.Length).ToArray();
+        // Spent by the downbeat of the first bar, so the chase comes in clean behind it.
+        Synth.Fade(roomy, 0f, 0.6f, Rate);
+        return roomy;
     }
 
     /// <summary>A bowed tone: two saws a few cents apart, dulled, with a slow swell and a wide vibrato.</summary>

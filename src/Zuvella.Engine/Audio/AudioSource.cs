@@ -288,33 +288,22 @@ public sealed class AudioSource : Component
             return;
         }
         var gains = ComputeGains(listener);
-        var buffer = scratch[..(frames * 2)];
-        buffer.Clear();
-        if (_playing)
-        {
-            _playing = Voice.Mix(ref _main, Loop, Step(_main.Clip!, outputRate), gains, buffer, frames);
-            if (!_playing)
-            {
-                _main.Position = 0;
-            }
-        }
-        if (_tailSounding)
-        {
-            _tailSounding = Voice.Mix(ref _tail, _tailLoops, Step(_tail.Clip!, outputRate), gains, buffer, frames);
-        }
-        for (var i = _oneShotCount - 1; i >= 0; i--)
-        {
-            if (!Voice.Mix(ref _oneShots[i], false, Step(_oneShots[i].Clip!, outputRate), gains, buffer, frames))
-            {
-                RemoveOneShot(i);
-            }
-        }
-
         var target = 0f;
         if (acoustics is not null && _spatialBlend > 0f && listener.Exists)
         {
             target = Math.Clamp(acoustics.Occlusion(listener.Position, Transform.Position), 0f, 1f);
         }
+        if (_reverbSend <= 0f && target <= 0f && _occlusion <= 0f && (busGain == _lastGain || _lastGain < 0f))
+        {
+            // Nothing to muffle, ramp or send: straight into the mix, as cheap as it ever was.
+            _lastGain = busGain;
+            MixVoices(output, frames, outputRate, new Voice.Gains(gains.Flat * busGain, gains.PlacedLeft * busGain, gains.PlacedRight * busGain));
+            return;
+        }
+        var buffer = scratch[..(frames * 2)];
+        buffer.Clear();
+        MixVoices(buffer, frames, outputRate, gains);
+
         // A door swinging or a step through a doorway eases the muffling in over a tenth of a second.
         var ease = (float)frames / outputRate / OcclusionEaseSeconds;
         _occlusion = target > _occlusion ? Math.Min(target, _occlusion + ease) : Math.Max(target, _occlusion - ease);
@@ -341,12 +330,40 @@ public sealed class AudioSource : Component
             var r = buffer[(2 * i) + 1] * g;
             output[2 * i] += l;
             output[(2 * i) + 1] += r;
-            if (sendGain > 0f)
+            buffer[i] = l + r;
+        }
+        if (sendGain > 0f)
+        {
+            // The scratch now holds the mono sum at the front (written behind the read).
+            for (var i = 0; i < frames; i++)
             {
-                send[i] += (l + r) * sendGain;
+                send[i] += buffer[i] * sendGain;
             }
         }
         _lastGain = gain;
+    }
+
+    private void MixVoices(Span<float> into, int frames, int outputRate, in Voice.Gains gains)
+    {
+        if (_playing)
+        {
+            _playing = Voice.Mix(ref _main, Loop, Step(_main.Clip!, outputRate), gains, into, frames);
+            if (!_playing)
+            {
+                _main.Position = 0;
+            }
+        }
+        if (_tailSounding)
+        {
+            _tailSounding = Voice.Mix(ref _tail, _tailLoops, Step(_tail.Clip!, outputRate), gains, into, frames);
+        }
+        for (var i = _oneShotCount - 1; i >= 0; i--)
+        {
+            if (!Voice.Mix(ref _oneShots[i], false, Step(_oneShots[i].Clip!, outputRate), gains, into, frames))
+            {
+                RemoveOneShot(i);
+            }
+        }
     }
 
     internal void Advance(int frames, int outputRate)

@@ -38,8 +38,10 @@ internal struct Voice
         var loopStart = clip.LoopStartFrame;
         var pos = v.Position;
         var scale = v.VolumeScale;
-        var fade = 1f - v.Faded;
-        var fadeStep = v.FadeStep;
+        if (v.FadeStep > 0f)
+        {
+            return MixFading(ref v, loop, step, g, stereo, frames);
+        }
         if (clip.Channels == 1)
         {
             var gl = (g.Flat + g.PlacedLeft) * scale;
@@ -59,15 +61,10 @@ internal struct Voice
                 var frac = (float)(pos - idx);
                 var a = data[idx];
                 var b = idx + 1 < n ? data[idx + 1] : loop ? data[loopStart] : 0f;
-                var s = (a + ((b - a) * frac)) * fade;
+                var s = a + ((b - a) * frac);
                 stereo[2 * i] += s * gl;
                 stereo[(2 * i) + 1] += s * gr;
                 pos += step;
-                fade -= fadeStep;
-                if (fade <= 0f)
-                {
-                    return false;
-                }
             }
         }
         else
@@ -94,16 +91,63 @@ internal struct Voice
                 var ar = data[(2 * idx) + 1];
                 var bl = next >= 0 ? data[2 * next] : 0f;
                 var br = next >= 0 ? data[(2 * next) + 1] : 0f;
-                var l = (al + ((bl - al) * frac)) * fade;
-                var r = (ar + ((br - ar) * frac)) * fade;
+                var l = al + ((bl - al) * frac);
+                var r = ar + ((br - ar) * frac);
                 stereo[2 * i] += (l * ll) + (r * lr);
                 stereo[(2 * i) + 1] += (l * rl) + (r * rr);
                 pos += step;
-                fade -= fadeStep;
-                if (fade <= 0f)
+            }
+        }
+        return Settle(ref v, pos, loop, n, loopStart);
+    }
+
+    /// <summary>
+    /// The same for a voice fading out, frame by frame: rare (one at a clip change), so it is
+    /// kept out of the loops every other voice runs.
+    /// </summary>
+    private static bool MixFading(ref Voice v, bool loop, double step, in Gains g, Span<float> stereo, int frames)
+    {
+        var clip = v.Clip!;
+        var data = clip.Data;
+        var n = clip.FrameCount;
+        var loopStart = clip.LoopStartFrame;
+        var stereoClip = clip.Channels == 2;
+        var pos = v.Position;
+        var fade = 1f - v.Faded;
+        var scale = v.VolumeScale;
+        for (var i = 0; i < frames; i++)
+        {
+            if (pos >= n - EndSlack)
+            {
+                if (!loop)
                 {
+                    v.Position = pos;
                     return false;
                 }
+                pos = Wrap(pos, n, loopStart);
+            }
+            var idx = (int)pos;
+            var frac = (float)(pos - idx);
+            var next = idx + 1 < n ? idx + 1 : loop ? loopStart : -1;
+            float l, r;
+            if (stereoClip)
+            {
+                l = data[2 * idx] + (((next >= 0 ? data[2 * next] : 0f) - data[2 * idx]) * frac);
+                r = data[(2 * idx) + 1] + (((next >= 0 ? data[(2 * next) + 1] : 0f) - data[(2 * idx) + 1]) * frac);
+            }
+            else
+            {
+                l = r = data[idx] + (((next >= 0 ? data[next] : 0f) - data[idx]) * frac);
+            }
+            var k = fade * scale;
+            var placed = 0.5f * (l + r);
+            stereo[2 * i] += ((l * g.Flat) + (placed * g.PlacedLeft)) * k;
+            stereo[(2 * i) + 1] += ((r * g.Flat) + (placed * g.PlacedRight)) * k;
+            pos += step;
+            fade -= v.FadeStep;
+            if (fade <= 0f)
+            {
+                return false;
             }
         }
         v.Faded = 1f - fade;

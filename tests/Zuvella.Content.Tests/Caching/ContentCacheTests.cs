@@ -53,6 +53,16 @@ public sealed class ContentCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_read_back_keeps_its_loop_point_and_its_ducking()
+    {
+        static AudioClip Stinger() => new("stinger", [0.9f, 0.5f, 0.1f, 0.1f, 0.1f], 1, 22050) { LoopStartFrame = 2, DucksMusic = 0.85f };
+        ContentCache.ClipFromDisk(_folder, Build, "stinger", Stinger);
+        var clip = ContentCache.ClipFromDisk(_folder, Build, "stinger", () => throw new InvalidOperationException("made again"));
+        Assert.Equal(2, clip.LoopStartFrame);
+        Assert.Equal(0.85f, clip.DucksMusic);
+    }
+
+    [Fact]
     public void Another_build_of_the_generators_makes_the_thing_again_and_clears_the_old_file()
     {
         ContentCache.TextureFromDisk(_folder, Build, "surface-test", Paint);
