@@ -12,36 +12,23 @@ namespace Zuvella.Content.Tests.Sounds;
 
 /// <summary>
 /// A minute of level 3 played by the autopilot, with both volumes at full, recorded as the game
-/// mixes it; each frame is marked calm or chase by whether Zuvella's alert window is open.
+/// mixes it; each frame is marked calm or chase by whether Zuvella's alert window is open. An
+/// attempt that ends early (caught, or won) is followed by another with the next seed, as a
+/// player would restart, until the minute is full.
 /// </summary>
 public sealed class AutopilotMinute
 {
+    private const int Minute = 60 * 60;
+
     public AutopilotMinute()
     {
-        RunValues.Reset();
-        Engine = new GameEngine(new EngineOptions { Seed = 1 });
-        Engine.Prefs.SetFloat(PreferenceKeys.Volume, 1f);
-        Engine.Prefs.SetFloat(PreferenceKeys.MusicVolume, 1f);
-        GameScenes.RegisterLevels(Engine);
-        Engine.Scenes.LoadImmediately(GameScenes.SceneName(3));
-        AutopilotControl.Attach(Engine);
-        Engine.Audio.Capture = Tape;
-        var zuvella = Engine.Find("Zuvella")!.GetComponent<ZuvellaControl>()!;
-        for (var frame = 0; frame < 60 * 60; frame++)
+        var frames = 0;
+        for (var seed = 1; frames < Minute; seed++)
         {
-            var before = Tape.Count;
-            Engine.Tick(1.0 / 60.0);
-            (zuvella.isAlerted ? Chase : Calm).Add((before, Tape.Count));
-            if (Engine.FindWithTag("Player")?.GetComponent<FirstPersonController>() is { isCaught: true } or { hasWon: true })
-            {
-                Ended = true;
-                break;
-            }
+            frames += Attempt(seed, Minute - frames);
+            Attempts++;
         }
-        Limited = Engine.Audio.LimitedSamples;
     }
-
-    public GameEngine Engine { get; }
 
     public MixRecording Tape { get; } = new();
 
@@ -49,9 +36,9 @@ public sealed class AutopilotMinute
 
     public List<(int From, int To)> Chase { get; } = [];
 
-    public bool Ended { get; }
+    public int Attempts { get; private set; }
 
-    public long Limited { get; }
+    public long Limited { get; private set; }
 
     public double Level(List<(int From, int To)> frames)
     {
@@ -67,6 +54,41 @@ public sealed class AutopilotMinute
         }
         return Math.Sqrt(sum / Math.Max(n, 1));
     }
+
+    private int Attempt(int seed, int frames)
+    {
+        RunValues.Reset();
+        var engine = new GameEngine(new EngineOptions { Seed = seed });
+        engine.Prefs.SetFloat(PreferenceKeys.Volume, 1f);
+        engine.Prefs.SetFloat(PreferenceKeys.MusicVolume, 1f);
+        GameScenes.RegisterLevels(engine);
+        engine.Scenes.LoadImmediately(GameScenes.SceneName(3));
+        AutopilotControl.Attach(engine);
+        engine.Audio.Capture = Tape;
+        var zuvella = engine.Find("Zuvella")!.GetComponent<ZuvellaControl>()!;
+        var played = 0;
+        while (played < frames)
+        {
+            var before = Tape.Count;
+            engine.Tick(1.0 / 60.0);
+            played++;
+            (zuvella.isAlerted ? Chase : Calm).Add((before, Tape.Count));
+            // The capture plays out (the scream, the music ducking under it) before the attempt is over.
+            if (engine.FindWithTag("Player")?.GetComponent<FirstPersonController>() is { isCaught: true } or { hasWon: true })
+            {
+                for (var i = 0; i < 180 && played < frames; i++, played++)
+                {
+                    var from = Tape.Count;
+                    engine.Tick(1.0 / 60.0);
+                    Calm.Add((from, Tape.Count));
+                }
+                break;
+            }
+        }
+        Limited += engine.Audio.LimitedSamples;
+        engine.Audio.Capture = null;
+        return played;
+    }
 }
 
 public class LevelMixTests(AutopilotMinute run) : IClassFixture<AutopilotMinute>
@@ -75,8 +97,8 @@ public class LevelMixTests(AutopilotMinute run) : IClassFixture<AutopilotMinute>
     public void A_minute_of_play_with_a_chase_never_passes_minus_one_dBFS_and_barely_touches_the_limiter()
     {
         // The fixture must hold what it stands for: a whole minute, with a chase in it.
-        Assert.False(run.Ended, "the autopilot run ended before the minute was up");
-        Assert.True(run.Chase.Count > 3 * 60, $"only {run.Chase.Count} frames of chase");
+        Assert.InRange(run.Tape.Seconds, 59.9, 60.1);
+        Assert.True(run.Chase.Count > 3 * 60, $"only {run.Chase.Count} frames of chase in {run.Attempts} attempts");
         var peak = MixMeter.Peak(run.Tape.Samples);
         Assert.True(MixMeter.Decibels(peak) <= -1.0, $"peak {MixMeter.Decibels(peak):0.00} dBFS");
         // In normal play the limiter is a safety net, not part of the sound.
