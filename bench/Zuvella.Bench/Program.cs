@@ -1,4 +1,17 @@
 using BenchmarkDotNet.Running;
+using Zuvella.Bench.Figures;
 
-// Every benchmark in this assembly; pick with --filter, e.g. --filter *Frame*.
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// "figures" prints the game's own figures side by side (see the README); anything else is
+// BenchmarkDotNet: every benchmark in this assembly, picked with --filter, e.g. --filter *Frame*.
+return args switch
+{
+    ["figures", .. var rest] => FiguresCommand.Run(rest),
+    [WindowFigures.ChildVerb, .. var rest] => WindowFigures.RunChild(rest),
+    _ => Run(args),
+};
+
+static int Run(string[] args)
+{
+    BenchmarkSwitcher.FromAssembly(typeof(FiguresCommand).Assembly).Run(args);
+    return 0;
+}

@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+
+namespace Zuvella.Bench.Figures;
+
+/// <summary>What one cold process of the game reported for one level run (its --report file).</summary>
+internal sealed record LevelRun(string Outcome, long Frames, double WallSeconds, double? SolverSeconds, double? BuildMilliseconds, double? SteadyBytesPerFrame)
+{
+    public double FramesPerSecond => Frames / Math.Max(WallSeconds, 1e-9);
+
+    /// <summary>Time outside the solver's own step, as a multiple of the step.</summary>
+    public double? OutsideShare => SolverSeconds is > 0 and var s ? (WallSeconds - s) / s : null;
+
+    /// <summary>Runs the game's executable once, headless, and reads its report; null when it did not write one.</summary>
+    public static LevelRun? Start(string game, int level, bool autopilot, double maxSeconds, string scratch, string cacheHome)
+    {
+        var report = Path.Combine(scratch, $"run-{Guid.NewGuid():N}.json");
+        var start = new ProcessStartInfo(game)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[]
+        {
+            "--headless", "--level", level.ToString(CultureInfo.InvariantCulture), "--passive", "--seed", "7",
+            "--max-seconds", maxSeconds.ToString(CultureInfo.InvariantCulture),
+            "--prefs", Path.Combine(scratch, "prefs.json"), "--report", report,
+        })
+        {
+            start.ArgumentList.Add(a);
+        }
+        if (autopilot)
+        {
+            start.ArgumentList.Add("--autopilot");
+        }
+        // Its own cache folder, so "first run" and "cache warm" mean what they say.
+        start.Environment["XDG_CACHE_HOME"] = cacheHome;
+        start.Environment["LOCALAPPDATA"] = cacheHome;
+        using var p = Process.Start(start)!;
+        // Drained as it comes, so a chatty log never fills the pipe and stalls the run.
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        p.WaitForExit();
+        if (!File.Exists(report))
+        {
+            return null;
+        }
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        File.Delete(report);
+        var r = doc.RootElement;
+        return new LevelRun(
+            r.GetProperty("outcome").GetString() ?? "?",
+            r.GetProperty("frames").GetInt64(),
+            r.GetProperty("wallSeconds").GetDouble(),
+            Optional(r, "solverSeconds"),
+            Optional(r, "buildMilliseconds"),
+            Optional(r, "steadyBytesPerFrame"));
+    }
+
+    private static double? Optional(JsonElement r, string name) =>
+        r.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetDouble() : null;
+}

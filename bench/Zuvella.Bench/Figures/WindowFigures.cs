@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Raylib_cs;
+using Zuvella.Content.Settings;
+using Zuvella.Desktop.Cli;
+using Zuvella.Desktop.Hosting;
+using Zuvella.Desktop.Rendering;
+using Zuvella.Engine.Core;
+using Zuvella.Engine.Diagnostics;
+using Zuvella.Game.Menu;
+
+namespace Zuvella.Bench.Figures;
+
+/// <summary>
+/// The window's figures: a level drawn by the game's own window session, then an empty window
+/// of the same size and flags, in one process (a child of the bench, so a driver crash ends only it).
+/// Frames are not capped here; the game itself caps them at the screen's refresh.
+/// </summary>
+internal static class WindowFigures
+{
+    public const string ChildVerb = "figures-window";
+    private const int WarmFrames = 120;
+
+    public static void Print(int level, int frames, string? old, string scratch)
+    {
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Window, {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight}, level {level} standing, {frames} frames after {WarmFrames} warm ones:"));
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(ChildVerb);
+        start.ArgumentList.Add(level.ToString(CultureInfo.InvariantCulture));
+        start.ArgumentList.Add(frames.ToString(CultureInfo.InvariantCulture));
+        start.ArgumentList.Add(scratch);
+        using var p = Process.Start(start)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var line = p.StandardOutput.ReadToEnd().Split('\n').LastOrDefault(l => l.StartsWith('{'));
+        p.WaitForExit();
+        if (line is null)
+        {
+            Console.WriteLine("  no figures: the window could not be opened (no display?).");
+        }
+        else
+        {
+            using var doc = JsonDocument.Parse(line);
+            var r = doc.RootElement;
+            var game = r.GetProperty("levelFps").GetDouble();
+            var empty = r.GetProperty("emptyFps").GetDouble();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  game {game:F0} fps, empty window {empty:F0} fps: {game / empty:F2}x the empty frame. Renderer \"{r.GetProperty("renderer").GetString()}\", multisampling {(r.GetProperty("multisampling").GetBoolean() ? "on" : "off")}, 3D at {r.GetProperty("renderScale").GetDouble():P0} of the window."));
+        }
+        if (old is not null)
+        {
+            // The old build caps itself at the screen's refresh; below that cap its figure is what it can draw.
+            var report = Path.Combine(scratch, "old-window.json");
+            var o = new ProcessStartInfo(old) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "--level", level.ToString(CultureInfo.InvariantCulture), "--passive", "--seed", "7", "--max-seconds", "20", "--prefs", Path.Combine(scratch, "old-prefs.json"), "--report", report })
+            {
+                o.ArgumentList.Add(a);
+            }
+            using var q = Process.Start(o)!;
+            q.OutputDataReceived += (_, _) => { };
+            q.ErrorDataReceived += (_, _) => { };
+            q.BeginOutputReadLine();
+            q.BeginErrorReadLine();
+            q.WaitForExit();
+            if (File.Exists(report))
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllText(report));
+                var rr = doc.RootElement;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  old build: {rr.GetProperty("frames").GetInt64() / rr.GetProperty("wallSeconds").GetDouble():F0} fps over 20 s of game time (it caps itself at the screen's refresh)."));
+            }
+        }
+    }
+
+    public static int RunChild(string[] args)
+    {
+        var level = int.Parse(args[0], CultureInfo.InvariantCulture);
+        var frames = int.Parse(args[1], CultureInfo.InvariantCulture);
+        var scratch = args[2];
+        var prefs = Path.Combine(scratch, "window-prefs.json");
+        var engine = new GameEngine(new EngineOptions { Seed = 7, PreferencesPath = prefs, LogSinks = [] });
+        SceneCatalog.RegisterAll(engine, GameSettingsLoader.Load(null, engine.Log));
+        FirstRunSettings.Apply(engine.Prefs);
+        Zuvella.Game.Pursuer.ZuvellaControl.passive = true;
+        var scene = level.ToString(CultureInfo.InvariantCulture);
+        engine.Scenes.LoadImmediately(scene);
+
+        RaylibTrace.Level = TraceLogLevel.Error;
+        var flags = WindowFlags.For();
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight, "Zuvella figures");
+        if (!Raylib.IsWindowReady())
+        {
+            return 1;
+        }
+        var renderer = SoftwareGl.RendererName() ?? "unknown";
+        var scale = RenderOptions.DefaultsFor(SoftwareGl.IsSoftware(renderer)).RenderScale;
+        Raylib.SetTargetFPS(0);
+        double levelFps;
+        try
+        {
+            Session(engine, scene, prefs, WarmFrames);
+            levelFps = frames / Session(engine, scene, prefs, frames);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight, "Zuvella figures: empty");
+        Raylib.SetTargetFPS(0);
+        double emptyFps;
+        try
+        {
+            Empty(WarmFrames);
+            emptyFps = frames / Empty(frames);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+        Console.WriteLine(JsonSerializer.Serialize(new
+        {
+            levelFps,
+            emptyFps,
+            renderer,
+            multisampling = flags.HasFlag(ConfigFlags.Msaa4xHint),
+            renderScale = scale,
+        }));
+        return 0;
+    }
+
+    /// <summary>The game's own window session for <paramref name="frames"/> frames; returns the seconds they took.</summary>
+    private static double Session(GameEngine engine, string scene, string prefs, int frames)
+    {
+        var options = new LaunchOptions { Scene = scene, Frames = frames, PrefsPath = prefs };
+        var watch = Stopwatch.StartNew();
+        using (var session = new WindowSession(engine, options))
+        {
+            session.Run();
+        }
+        return watch.Elapsed.TotalSeconds;
+    }
+
+    private static double Empty(int frames)
+    {
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Raylib.EndDrawing();
+        }
+        return watch.Elapsed.TotalSeconds;
+    }
+}
