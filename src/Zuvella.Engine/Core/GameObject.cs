@@ -113,7 +113,7 @@ public sealed class GameObject
         }
         else
         {
-            Transform.LocalPosition = Transform.LocalPosition; // bump the version: the world pose moved
+            Transform.ParentChanged(); // the world pose moved with the new parent
         }
         if (wasActive != ActiveInHierarchy)
         {

@@ -38,19 +38,45 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Touch(); }
+        set
+        {
+            // Writing the pose it already has is no change: nothing downstream needs to look again.
+            if (value == _localPosition)
+            {
+                return;
+            }
+            _localPosition = value;
+            Touch();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Touch(); }
+        set
+        {
+            var r = Quaternion.Normalize(value);
+            if (r == _localRotation)
+            {
+                return;
+            }
+            _localRotation = r;
+            Touch();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Touch(); }
+        set
+        {
+            if (value == _localScale)
+            {
+                return;
+            }
+            _localScale = value;
+            Touch();
+        }
     }
 
     public Vector3 Position

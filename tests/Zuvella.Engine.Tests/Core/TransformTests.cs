@@ -70,6 +70,26 @@ public class TransformTests
         Assert.Equal(-1f, handle.Transform.Position.Z, 4);
     }
 
+    [Fact]
+    public void Writing_the_pose_it_already_has_is_not_a_change()
+    {
+        // Hinges and views rewrite their pose every frame; a write of the same value must not wake anything downstream.
+        var f = new EngineFixture();
+        var hinge = f.Create("Hinge");
+        hinge.Transform.LocalPosition = new Vector3(1, 2, 3);
+        hinge.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, 30, 0);
+        hinge.Transform.LocalScale = new Vector3(2, 2, 2);
+        var v = hinge.Transform.Version;
+
+        hinge.Transform.LocalPosition = new Vector3(1, 2, 3);
+        hinge.Transform.LocalRotation = hinge.Transform.LocalRotation;
+        hinge.Transform.LocalScale = new Vector3(2, 2, 2);
+        Assert.Equal(v, hinge.Transform.Version);
+
+        hinge.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, 31, 0);
+        Assert.NotEqual(v, hinge.Transform.Version);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f)]
     [InlineData(30f, 45f, 0f)]
