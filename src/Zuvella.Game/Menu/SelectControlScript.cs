@@ -1,5 +1,5 @@
-using System.ComponentModel.DataAnnotations;
 using System.Collections;
+using System.ComponentModel.DataAnnotations;
 using Zuvella.Engine.Core;
 using Zuvella.Engine.UI;
 
