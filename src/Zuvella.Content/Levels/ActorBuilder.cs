@@ -49,7 +49,8 @@ internal static class ActorBuilder
         camera.Transform.LocalPosition = new Vector3(0f, 0.72f + PlayerCapsuleLift, 0f);
         camera.AddComponent<Camera>(c =>
         {
-            c.FieldOfView = 66f;
+            // The player's own choice in the options; the run's field-of-view kick widens from it.
+            c.FieldOfView = engine.Settings.FieldOfView;
             c.NearClip = 0.05f;
             c.FogDistance = 13f;
             c.Background = Palette.Night;

@@ -140,7 +140,8 @@ internal sealed class CanvasBuilder(GameEngine engine, LevelFile level, RenderTa
         var swipeScheme = SchemeButton(options, "Mouse Look Button", "options.mouselook", -150f);
         var stickScheme = SchemeButton(options, "Stick Look Button", "options.sticklook", 150f);
         // Each window closes with the key that opened it, with Esc, and with the gamepad's B.
-        var closeOptions = WindowButton(options, "Close Options Button", UiIcons.Close, "ui.close", 0, 1);
+        var closeOptions = WindowButton(options, "Close Options Button", UiIcons.Close, "ui.close", -150f, WindowButtonWidth);
+        var displayOptions = WindowButton(options, "Display Options Button", UiIcons.Gear, "options.display", 90f, 300f);
         closeOptions.ExtraHotKeys = [KeyNames.Escape, KeyNames.GamepadB];
         var help = Window(canvas, "Help Window", "ui.help");
         Body(help, level.HelpKey);
@@ -158,6 +159,8 @@ internal sealed class CanvasBuilder(GameEngine engine, LevelFile level, RenderTa
         var over = Window(canvas, "Game Over Window", "ui.gameover");
         var restartAfterCapture = WindowButton(over, "Restart Button", UiIcons.Restart, "ui.restart", 0, 2);
         var menuAfterCapture = WindowButton(over, "Menu Button", UiIcons.Home, "ui.menu", 1, 2);
+        // Over every other window, so it sits above the options it is opened from.
+        Options.DisplayOptionsBuilder.Build(new Flow.ScreenKit(engine), canvas, displayOptions);
 
         canvas.AddComponent<LevelControl>(c =>
         {
@@ -341,10 +344,12 @@ internal sealed class CanvasBuilder(GameEngine engine, LevelFile level, RenderTa
     }
 
     /// <summary>Window buttons along the bottom edge, large enough for a thumb, the row centred under the window.</summary>
-    private Button WindowButton(GameObject window, string name, string icon, string labelKey, int column, int count)
+    private Button WindowButton(GameObject window, string name, string icon, string labelKey, int column, int count) =>
+        WindowButton(window, name, icon, labelKey, (column - ((count - 1) * 0.5f)) * (WindowButtonWidth + WindowButtonGap), WindowButtonWidth);
+
+    private Button WindowButton(GameObject window, string name, string icon, string labelKey, float x, float width)
     {
-        var x = (column - ((count - 1) * 0.5f)) * (WindowButtonWidth + WindowButtonGap);
-        var o = Node(window, name, r => r.Place(UiAnchor.Bottom, UiAnchor.Bottom, new Vector2(x, -24f), new Vector2(WindowButtonWidth, 72f)));
+        var o = Node(window, name, r => r.Place(UiAnchor.Bottom, UiAnchor.Bottom, new Vector2(x, -24f), new Vector2(width, 72f)));
         o.AddComponent<Button>(b => b.Color = ButtonColor);
         Node(o, "Icon", r => r.Place(UiAnchor.Left, UiAnchor.Left, new Vector2(10f, 0f), new Vector2(40f, 40f))).AddComponent<Image>(i =>
         {

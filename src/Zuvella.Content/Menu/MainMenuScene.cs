@@ -214,9 +214,12 @@ public static class MainMenuScene
             t.CheckColor = ScreenKit.Brass);
         kit.Label(kit.At(panel, "Mute Label", UiAnchor.Top, new Vector2(290f, 466f), new Vector2(150f, 40f)), "options.mute", 22f, ScreenKit.Ink, TextAlignment.Left);
 
-        var close = kit.At(panel, "Close Button", UiAnchor.Bottom, new Vector2(0f, -26f), new Vector2(260f, 60f));
+        var close = kit.At(panel, "Close Button", UiAnchor.Bottom, new Vector2(-170f, -26f), new Vector2(260f, 60f));
         var closeButton = kit.CaptionButton(close, "options.close", UiIcons.Close, ScreenKit.ButtonStrong);
         closeButton.ExtraHotKeys = [Zuvella.Engine.Input.KeyNames.Escape, Zuvella.Engine.Input.KeyNames.GamepadB];
+        var display = kit.CaptionButton(kit.At(panel, "Display Options Button", UiAnchor.Bottom, new Vector2(150f, -26f), new Vector2(340f, 60f)),
+            "options.display", UiIcons.Gear, ScreenKit.ButtonColor, 22f);
+        Options.DisplayOptionsBuilder.Build(kit, window.Parent!, display);
         return new OptionParts(languages, mouse, stick, slider, toggle, closeButton);
     }
 

@@ -64,6 +64,9 @@ internal sealed record LaunchOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>--width or --height was given: the window opens at that size, not the one last left.</summary>
+    public bool SizeAsked { get; init; }
+
     /// <summary>Absolute path of a console script that drives the run; null for a normal game.</summary>
     public string? ScriptPath { get; init; }
 

@@ -216,6 +216,7 @@ internal sealed class LaunchOptionsParser
             Seed = result.GetValue(_seed),
             Width = result.GetValue(_width) ?? LaunchOptions.DefaultWidth,
             Height = result.GetValue(_height) ?? LaunchOptions.DefaultHeight,
+            SizeAsked = result.GetValue(_width) is not null || result.GetValue(_height) is not null,
             Fullscreen = result.GetValue(_fullscreen),
             ScriptPath = FullPathOrNull(result.GetValue(_script)),
             Autopilot = result.GetValue(_autopilot),

@@ -10,8 +10,11 @@ namespace Zuvella.Desktop.Hosting;
 /// </summary>
 internal static class WindowFlags
 {
-    public static ConfigFlags For() =>
-        ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (SoftwareRendererExpected() ? 0 : ConfigFlags.Msaa4xHint);
+    /// <param name="vsync">The player's vsync choice.</param>
+    /// <param name="antialiasing">The player's antialiasing choice; multisampling can only be asked for when the window opens.</param>
+    public static ConfigFlags For(bool vsync = true, bool antialiasing = true) =>
+        ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0)
+        | (antialiasing && !SoftwareRendererExpected() ? ConfigFlags.Msaa4xHint : 0);
 
     /// <summary>True when GL is forced to software, or (on Linux) there is no GPU device to draw on.</summary>
     public static bool SoftwareRendererExpected() =>

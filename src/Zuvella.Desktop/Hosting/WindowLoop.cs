@@ -16,8 +16,10 @@ internal static class WindowLoop
         // A script's standard output is read by machines: raylib's warnings (it prints to
         // standard output) stay out of it; our own log on standard error still says what went wrong.
         RaylibTrace.Level = options.ScriptPath is null ? TraceLogLevel.Warning : TraceLogLevel.Error;
-        Raylib.SetConfigFlags(WindowFlags.For());
-        Raylib.InitWindow(options.Width, options.Height, "Zuvella");
+        var settings = engine.Settings;
+        Raylib.SetConfigFlags(WindowFlags.For(settings.VerticalSync, settings.Antialiasing));
+        var (width, height) = DisplayControl.OpeningSize(settings, options.Width, options.Height, options.SizeAsked);
+        Raylib.InitWindow(width, height, "Zuvella");
         if (!Raylib.IsWindowReady())
         {
             engine.Log.Write("Could not open a window (no display?). Try --headless.");
@@ -30,13 +32,15 @@ internal static class WindowLoop
             // Esc pauses the game; it must never close the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
+            if (!options.SizeAsked)
+            {
+                DisplayControl.PlaceOpenedWindow(settings);
+            }
+            // --fullscreen is a choice like F11: it is kept for the next start too.
             if (options.Fullscreen)
             {
-                Raylib.ToggleBorderlessWindowed();
+                settings.IsFullscreen = true;
             }
-            var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            // Where vsync is not honoured (virtual screens, some drivers) this keeps the loop from spinning.
-            Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
             return RunFrames(engine, options, levelRun);
         }
         catch (Exception e) when (report is not null)

@@ -28,6 +28,7 @@ internal sealed class WindowSession : IDisposable
     private readonly AudioOutput _audio;
     private readonly ConsoleOverlay _console;
     private readonly AdOverlay _ads;
+    private readonly DisplayControl _display;
     private readonly FrameClock _clock;
     private readonly FrameBudget _budget;
     private readonly InterruptFlag _interrupt = new();
@@ -44,6 +45,7 @@ internal sealed class WindowSession : IDisposable
         _levelRun = levelRun;
         _font = GameFont.Load(engine.Log);
         _renderer = new SceneRenderer(engine);
+        _display = new DisplayControl(engine, _renderer);
         _ui = new UiPainter(_font.Font);
         // The engine samples its input sources inside Tick; this one registers itself on creation.
         _input = new DesktopInput(engine);
@@ -96,6 +98,7 @@ internal sealed class WindowSession : IDisposable
         // Before the tick samples the devices: while the console is open, typing is not walking,
         // and the Esc that closes it must not also pause the game.
         _console.Update();
+        _display.Update();
         // A full-screen ad suspends the game under it, and its buttons take the input.
         _ads.Update();
         if (_ads.CapturesInput)

@@ -14,7 +14,7 @@ namespace Zuvella.Desktop.Input;
 /// it is down. Esc, an open window (the game stops its clock) or a screen without a look area
 /// lets the cursor go. The gamepad's left stick moves, its right stick looks in both control
 /// schemes, A jumps, Start is the back key ("escape"), and its action buttons press the keys
-/// of the on-screen buttons (<see cref="KeyBindings.GamepadActions"/>). Every key also reaches
+/// of the on-screen buttons through the player's bindings (<see cref="Zuvella.Engine.Input.InputBindings"/>). Every key also reaches
 /// the layer under its name. Registers itself with the engine's input when made.
 /// </summary>
 internal sealed class DesktopInput : IInputSource, IDisposable
@@ -29,6 +29,9 @@ internal sealed class DesktopInput : IInputSource, IDisposable
     // The click that captures the cursor is not also a throw: the left button counts as a key
     // only once it has been let go after capturing.
     private bool _leftHeldSinceCapture;
+
+    // -1 while the player looks with Y inverted.
+    private float _lookY = 1f;
 
     public DesktopInput(GameEngine engine)
     {
@@ -78,6 +81,9 @@ internal sealed class DesktopInput : IInputSource, IDisposable
         var height = Raylib.GetScreenHeight();
         _engine.Ui.SetScreenSize(width, height);
 
+        var settings = _engine.Settings;
+        GamepadLookSpeed = settings.GamepadLookSpeed;
+        _lookY = settings.InvertY ? -1f : 1f;
         UpdateCapture();
         SampleKeyboard(frame);
         SampleMouse(frame, width, height);
@@ -168,7 +174,7 @@ internal sealed class DesktopInput : IInputSource, IDisposable
         if (_captured)
         {
             var delta = Raylib.GetMouseDelta() * (MouseSensitivity / ReferenceScale(width, height));
-            frame.AddTouchpadDrag(delta.X, -delta.Y);
+            frame.AddTouchpadDrag(delta.X, -delta.Y * _lookY);
             return;
         }
         if (!Raylib.IsWindowFocused() || !Raylib.IsCursorOnScreen())
@@ -201,30 +207,7 @@ internal sealed class DesktopInput : IInputSource, IDisposable
                 frame.PressKey(buttons[i].Name);
             }
         }
-        if (Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightFaceDown))
-        {
-            frame.HoldButton(VirtualInput.Jump);
-        }
-        if (Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceDown))
-        {
-            frame.PressButton(VirtualInput.Jump);
-        }
-        if (Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.MiddleRight))
-        {
-            frame.PressKey(KeyNames.Escape);
-        }
-        var actions = KeyBindings.GamepadActions;
-        for (var i = 0; i < actions.Length; i++)
-        {
-            if (Raylib.IsGamepadButtonDown(Gamepad, actions[i].Button))
-            {
-                frame.HoldKey(actions[i].Key);
-            }
-            if (Raylib.IsGamepadButtonPressed(Gamepad, actions[i].Button))
-            {
-                frame.PressKey(actions[i].Key);
-            }
-        }
+        // What each button does (A jumps, Start pauses, X uses, …) is the player's bindings, in the engine.
 
         // Sticks point +y down; the layer's "up" is positive.
         var move = Stick(GamepadAxis.LeftX, GamepadAxis.LeftY);
@@ -239,11 +222,11 @@ internal sealed class DesktopInput : IInputSource, IDisposable
         // so a gamepad looks around in either control scheme.
         var look = Stick(GamepadAxis.RightX, GamepadAxis.RightY);
         frame.SetAxis(VirtualAxis.Horizontal1, look.X);
-        frame.SetAxis(VirtualAxis.Vertical1, -look.Y);
+        frame.SetAxis(VirtualAxis.Vertical1, -look.Y * _lookY);
         if (look != Vector2.Zero)
         {
             var drag = look * (GamepadLookSpeed * frame.DeltaTime);
-            frame.AddTouchpadDrag(drag.X, -drag.Y);
+            frame.AddTouchpadDrag(drag.X, -drag.Y * _lookY);
         }
     }
 

@@ -3,7 +3,7 @@ using Zuvella.Engine.Input;
 
 namespace Zuvella.Desktop.Input;
 
-/// <summary>Which raylib key is which of the layer's key names, and the gamepad buttons that count as keys.</summary>
+/// <summary>Which raylib key is which of the layer's key names, and the gamepad buttons that count as keys; what each does is the player's bindings.</summary>
 internal static class KeyBindings
 {
     public static readonly (KeyboardKey Key, string Name)[] Keyboard = Build();
@@ -26,25 +26,6 @@ internal static class KeyBindings
         (GamepadButton.LeftFaceDown, KeyNames.GamepadDpadDown),
         (GamepadButton.LeftFaceLeft, KeyNames.GamepadDpadLeft),
         (GamepadButton.LeftFaceRight, KeyNames.GamepadDpadRight),
-    ];
-
-    /// <summary>
-    /// Gamepad buttons that press the level screen's action buttons, as the keys shown on them:
-    /// X picks up, opens and unlocks (E), B hides and leaves (F), Y eats (Q), RB switches (R),
-    /// LB or a click of the left stick runs (Shift), the right trigger charges and throws
-    /// while held (left mouse button), Back opens the tasks (T) and the left of the d-pad the help (H).
-    /// A jumps and Start is the back key on their own.
-    /// </summary>
-    public static readonly (GamepadButton Button, string Key)[] GamepadActions =
-    [
-        (GamepadButton.RightFaceLeft, "e"),
-        (GamepadButton.RightFaceRight, "f"),
-        (GamepadButton.RightFaceUp, "q"),
-        (GamepadButton.RightTrigger1, "r"),
-        (GamepadButton.LeftTrigger1, KeyNames.LeftShift),
-        (GamepadButton.LeftThumb, KeyNames.LeftShift),
-        (GamepadButton.RightTrigger2, KeyNames.Mouse0),
-        (GamepadButton.MiddleLeft, "t"),
     ];
 
     private static (KeyboardKey, string)[] Build()

@@ -56,6 +56,11 @@ public sealed class VirtualInput
 
     public Touchpad Touchpad { get; } = new();
 
+    /// <summary>The player's key bindings, once the engine has made them; without them every key is itself.</summary>
+    public InputBindings? Bindings { get; private set; }
+
+    internal void UseBindings(Prefs.PreferenceStore prefs) => Bindings ??= new InputBindings(prefs, _keys);
+
     public IReadOnlyList<IInputSource> Sources => _sources;
 
     /// <summary>How many frames have been sampled.</summary>
@@ -124,6 +129,7 @@ public sealed class VirtualInput
         {
             _sources[i].Sample(f);
         }
+        Bindings?.Apply(f.KeyHeld, f.KeyPressed);
         _keyboardMoves.Apply(f);
         Mask(f.ButtonHeld, f.ButtonPressed, _buttonMasked);
         Mask(f.KeyHeld, f.KeyPressed, _keyMasked);

@@ -40,6 +40,7 @@ public class ScreenLayoutTests
             menu.OpenGeneralMenu();
             menu.OpenOptionsWindow();
             audit.Check(engine, $"menu/{GameLanguages.Codes[language]}/options", Sizes, faults);
+            CheckDisplayWindows(engine, audit, $"menu/{GameLanguages.Codes[language]}", faults);
         }
         Assert.True(faults.Count == 0, string.Join('\n', faults.Take(60)) + $"\n({faults.Count} in all)");
     }
@@ -72,10 +73,26 @@ public class ScreenLayoutTests
                 engine.Ui.UpdateLayout();
                 Assert.NotNull(engine.Ui.TopModal);
                 audit.Check(engine, $"level/{code}/{name}", Sizes, faults);
+                if (name == "options")
+                {
+                    CheckDisplayWindows(engine, audit, $"level/{code}", faults);
+                }
                 window.SetActive(false);
             }
         }
         Assert.True(faults.Count == 0, string.Join('\n', faults.Take(60)) + $"\n({faults.Count} in all)");
+    }
+
+    // The display and key-binding windows open over the options window they belong to.
+    private static void CheckDisplayWindows(GameEngine engine, LayoutAudit audit, string where, List<string> faults)
+    {
+        Assert.True(engine.Find("Display Options Button")!.GetComponent<Button>()!.Click());
+        audit.Check(engine, where + "/display", Sizes, faults);
+        Assert.True(engine.Find("Key Bindings Button")!.GetComponent<Button>()!.Click());
+        engine.Tick(1.0 / 60.0);
+        audit.Check(engine, where + "/bindings", Sizes, faults);
+        engine.Find("Key Bindings Window")!.SetActive(false);
+        engine.Find("Display Options Window")!.SetActive(false);
     }
 
     /// <summary>The whole game in one language, in <paramref name="scene"/>, with its banner loaded and the remote switch off.</summary>
