@@ -38,17 +38,22 @@ internal sealed class CanvasBuilder(GameEngine engine, LevelFile level, RenderTa
         // Look first: it sits under everything else and takes the presses nothing above takes.
         var look = Node(canvas, "Look Controls", r => r.Stretch(0f, 0f, 0f, 0f));
         var swipe = Node(look, "Swipe Area", r => r.Place(UiAnchor.TopRight, UiAnchor.TopRight, Vector2.Zero, new Vector2(760f, 720f)));
-        swipe.AddComponent<SwipeArea>(s => s.Sensitivity = 1f);
+        swipe.AddComponent<SwipeArea>(s =>
+        {
+            s.Sensitivity = 1f;
+            s.TouchOnly = true;
+        });
         var lookStick = Node(look, "Look Joystick", r => r.Place(UiAnchor.BottomRight, UiAnchor.BottomRight, new Vector2(-420f, -40f), new Vector2(200f, 200f)));
         lookStick.AddComponent<Joystick>(j =>
         {
+            j.TouchOnly = true;
             j.HorizontalAxis = VirtualAxis.Horizontal1;
             j.VerticalAxis = VirtualAxis.Vertical1;
         });
         lookStick.SetActive(false);
 
         var move = Node(canvas, "Move Joystick", r => r.Place(UiAnchor.BottomLeft, UiAnchor.BottomLeft, new Vector2(40f, -40f), new Vector2(240f, 240f)));
-        move.AddComponent<Joystick>();
+        move.AddComponent<Joystick>(j => j.TouchOnly = true);
         Hint(move, "WASD");
 
         var run = ActionButton(canvas, "Run Button", UiIcons.Run, "Shift", KeyNames.LeftShift, new Vector2(-40f, -190f), 96f);

@@ -29,6 +29,7 @@ internal sealed class WindowSession : IDisposable
     private readonly ConsoleOverlay _console;
     private readonly AdOverlay _ads;
     private readonly DisplayControl _display;
+    private readonly FocusPause _focusPause;
     private readonly FrameClock _clock;
     private readonly FrameBudget _budget;
     private readonly InterruptFlag _interrupt = new();
@@ -46,6 +47,7 @@ internal sealed class WindowSession : IDisposable
         _font = GameFont.Load(engine.Log);
         _renderer = new SceneRenderer(engine);
         _display = new DisplayControl(engine, _renderer);
+        _focusPause = new FocusPause(engine);
         _ui = new UiPainter(_font.Font);
         // The engine samples its input sources inside Tick; this one registers itself on creation.
         _input = new DesktopInput(engine);
@@ -99,6 +101,7 @@ internal sealed class WindowSession : IDisposable
         // and the Esc that closes it must not also pause the game.
         _console.Update();
         _display.Update();
+        _focusPause.Update();
         // A full-screen ad suspends the game under it, and its buttons take the input.
         _ads.Update();
         if (_ads.CapturesInput)

@@ -39,8 +39,13 @@ internal sealed unsafe class UiPainter
         ui.SetScreenSize(screenWidth, screenHeight);
         ui.UpdateLayout();
         var list = ui.DrawList;
+        var faded = ui.TouchControlsFaded;
         for (var i = 0; i < list.Count; i++)
         {
+            if (faded && list[i].TouchOnly)
+            {
+                continue; // its key hint, a child, still shows
+            }
             switch (list[i])
             {
                 case Panel p:
@@ -222,6 +227,10 @@ internal sealed unsafe class UiPainter
         var radius = trackHeight * 0.5f;
         RoundedBox(track, radius, Fade(ToColor(s.Color), dim));
         var t = s.NormalizedValue;
+        if (s.HasFocus)
+        {
+            FocusFrame(r, r.Height * 0.5f, s.Scale);
+        }
         if (t > 0f)
         {
             RoundedBox(new Rect(track.X, track.Y, MathF.Max(track.Width * t, MathF.Min(trackHeight, track.Width * t * 4f)), track.Height), radius, Fade(ToColor(s.FillColor), dim));
@@ -251,6 +260,10 @@ internal sealed unsafe class UiPainter
         };
         RoundedBox(box, side * 0.18f, color);
         RoundedOutline(box, side * 0.18f, MathF.Max(1f, side * 0.06f), Fade(ToColor(tg.CheckColor), tg.Interactable ? 0.8f : 0.4f));
+        if (tg.HasFocus)
+        {
+            FocusFrame(box, side * 0.18f, tg.Scale);
+        }
         if (tg.IsOn)
         {
             IconPainter.Draw(UiIcons.Check, Square(box, 0.12f), Fade(ToColor(tg.CheckColor), tg.Interactable ? 1f : 0.5f));

@@ -11,7 +11,7 @@ namespace Zuvella.Engine.UI;
 /// stay with the widget that took the press, and sticks and swipe areas feed the virtual
 /// layer. Nothing here reads the game clock, so the UI works while time stands still.
 /// </summary>
-public sealed class UiSystem : IInputSource
+public sealed partial class UiSystem : IInputSource
 {
     private static readonly object HotKeyOwner = new();
 
@@ -26,6 +26,7 @@ public sealed class UiSystem : IInputSource
     private int _registrations;
     private int _modalFloor = -1;
     private bool _swallowHeld;
+    private bool _keysHeldBefore;
 
     internal UiSystem(GameEngine engine) => _engine = engine;
 
@@ -38,6 +39,12 @@ public sealed class UiSystem : IInputSource
 
     /// <summary>Where the canvases are laid out: the screen less the strips the banners stand in.</summary>
     public Rect LayoutArea { get; private set; } = new(0f, 0f, 1280f, 720f);
+
+    /// <summary>
+    /// True once keys or a gamepad are in use, until a press lands on a touch-only control:
+    /// the painter leaves those controls out meanwhile, so they do not cover the view.
+    /// </summary>
+    public bool TouchControlsFaded { get; set; }
 
     /// <summary>The top-most open window of the latest layout, or null when none is open.</summary>
     public Widget? TopModal => _modalFloor >= 0 ? _drawList[_modalFloor] : null;
@@ -168,6 +175,13 @@ public sealed class UiSystem : IInputSource
         {
             _pointers[i].Seen = false;
         }
+        // A key going down means keys are in use; a press on a stick after it, even in the same frame, wins.
+        var keysHeld = frame.AnyKeyHeld();
+        if (frame.AnyKeyPressed() || (keysHeld && !_keysHeldBefore))
+        {
+            TouchControlsFaded = true;
+        }
+        _keysHeldBefore = keysHeld;
         var reported = frame.PointerList;
         for (var i = 0; i < reported.Count; i++)
         {
@@ -184,6 +198,7 @@ public sealed class UiSystem : IInputSource
         }
         UpdateHover();
         RunHotKeys(frame);
+        RunFocus(frame);
         Contribute(frame);
     }
 
@@ -354,6 +369,10 @@ public sealed class UiSystem : IInputSource
             if (state.SwipeOnly && target is not SwipeArea)
             {
                 target = null;
+            }
+            if (target is { TouchOnly: true } && !state.SwipeOnly)
+            {
+                TouchControlsFaded = false; // a finger (or the mouse) on a stick: the touch controls are wanted
             }
             if (target is not null && target.AcceptsPress)
             {

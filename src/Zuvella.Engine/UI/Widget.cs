@@ -22,6 +22,12 @@ public abstract class Widget : Component
     /// </summary>
     public bool Modal { get; set; }
 
+    /// <summary>
+    /// A control only a finger needs (a stick, the swipe area): while the player uses keys or a
+    /// gamepad it is not drawn, leaving only its key hint; a press on it brings it back.
+    /// </summary>
+    public bool TouchOnly { get; set; }
+
     /// <summary>Screen rectangle from the latest layout.</summary>
     public Rect ScreenRect { get; internal set; }
 

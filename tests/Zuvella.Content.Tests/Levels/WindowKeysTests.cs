@@ -2,7 +2,6 @@ using Zuvella.Content.Settings;
 using Zuvella.Content.Tests.Menu;
 using Zuvella.Engine.Core;
 using Zuvella.Engine.Input;
-using Zuvella.Game.Ads;
 
 namespace Zuvella.Content.Tests.Levels;
 
@@ -69,9 +68,9 @@ public class WindowKeysTests
         public Game(string scene)
         {
             Engine = new GameEngine(new EngineOptions { Seed = 9 });
+            // No ad ever fills, so none comes up and holds the game between the presses.
+            Engine.Ads.Settings = new Zuvella.Engine.Ads.AdSimulationSettings { FillRate = 0 };
             GameStartup.Install(Engine, GameSettings.BuiltIn);
-            // No interstitial comes up between the presses.
-            ADManager.commercialsOff = true;
             Engine.Input.AddSource(Input);
             Engine.Prefs.SetInt("1stTimeInGame", 1);
             Engine.Scenes.LoadImmediately(scene);

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Zuvella.Content.Settings;
+using Zuvella.Content.Tests.Menu;
+using Zuvella.Engine.Core;
+using Zuvella.Engine.Input;
+using Zuvella.Engine.UI;
+using Zuvella.Game.Level;
+using Zuvella.Game.Player;
+
+namespace Zuvella.Content.Tests.Levels;
+
+/// <summary>Menus by keyboard and gamepad focus, touch controls that give way to keys, and the field of view the level starts with.</summary>
+[Collection(nameof(RunWideValues))]
+public class FocusAndTouchTests
+{
+    private static readonly string[] Directions = [KeyNames.GamepadDpadUp, KeyNames.GamepadDpadDown, KeyNames.GamepadDpadLeft, KeyNames.GamepadDpadRight];
+
+    [Fact]
+    public void Every_widget_of_every_menu_screen_and_window_is_reached_by_the_d_pad_alone()
+    {
+        var game = new Game("MainMenu");
+        var menu = game.Engine.FindObjectOfType<Zuvella.Game.Menu.MenuScript>()!;
+        game.Walk("general menu");
+        menu.OpenStartGameWindow();
+        game.Frames(1);
+        game.Walk("level grid");
+        menu.OpenGeneralMenu();
+        menu.OpenOptionsWindow();
+        game.Frames(1);
+        game.Walk("options");
+        game.Click("Display Options Button");
+        game.Walk("display and controls");
+        game.Click("Key Bindings Button");
+        game.Walk("key bindings");
+    }
+
+    [Fact]
+    public void Every_widget_of_every_level_window_is_reached_by_the_d_pad_alone_and_A_presses_it()
+    {
+        var game = new Game("1");
+        var level = game.Engine.Find("Canvas")!.GetComponent<LevelControl>()!;
+        foreach (var (name, window, open) in new (string, GameObject, Action)[]
+        {
+            ("options", level.optionsWindow, level.OpenOptionsWindow),
+            ("help", level.helpWindow, level.OpenHelpWindow),
+            ("tasks", level.tasksWindow, level.OpenCurrentTasksWindow),
+            ("win", level.winWindow, () => level.winWindow.SetActive(true)),
+            ("game over", level.gameOverWindow, () => level.gameOverWindow.SetActive(true)),
+        })
+        {
+            open();
+            game.Frames(1);
+            game.Walk(name);
+            window.SetActive(false);
+            game.Frames(1);
+        }
+
+        // A on the focused close button closes the help window, as a click would.
+        level.OpenHelpWindow();
+        game.Frames(1);
+        Assert.True(game.Engine.Ui.Focus(game.Engine.Find("Close Help Button")!.GetComponent<Button>()!));
+        game.Press(KeyNames.GamepadA);
+        Assert.False(level.helpWindow.ActiveSelf);
+        Assert.Equal(1f, game.Engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void In_play_the_arrows_walk_and_do_not_move_focus()
+    {
+        var game = new Game("1");
+        game.Input.HoldKey(KeyNames.Up);
+        game.Frames(5);
+        Assert.Null(game.Engine.Ui.Focused);
+        Assert.Equal(1f, game.Engine.Input.GetAxis(VirtualInput.Vertical));
+    }
+
+    [Fact]
+    public void Keys_fade_the_touch_controls_and_a_press_on_the_stick_brings_them_back()
+    {
+        var game = new Game("1");
+        var ui = game.Engine.Ui;
+        Assert.False(ui.TouchControlsFaded);
+        game.Input.HoldKey("w");
+        game.Frames(20);
+        Assert.True(ui.TouchControlsFaded);
+        game.Input.ReleaseKey("w");
+        game.Frames(2);
+        // Still faded with no key held: only the pointer brings them back.
+        Assert.True(ui.TouchControlsFaded);
+
+        var stick = game.Engine.Find("Move Joystick")!.GetComponent<Joystick>()!;
+        game.Input.PointerDown(stick.ScreenRect.Center);
+        game.Frames(2);
+        Assert.False(ui.TouchControlsFaded);
+        Assert.True(stick.IsHeld, "the press that brings the stick back also works it");
+        game.Input.PointerUp(stick.ScreenRect.Center);
+        game.Frames(2);
+    }
+
+    [Fact]
+    public void The_level_starts_with_the_stored_field_of_view_and_the_run_kick_widens_from_it()
+    {
+        var game = new Game("1", e => e.Settings.FieldOfView = 92f);
+        var player = game.Engine.FindWithTag("Player")!.GetComponent<FirstPersonController>()!;
+        Assert.Equal(92f, player.playerCamera.FieldOfView);
+        Assert.Equal(92f, player.m_FovKick.OriginalFieldOfView);
+    }
+
+    private sealed class Game
+    {
+        public Game(string scene, Action<GameEngine>? before = null)
+        {
+            Engine = new GameEngine(new EngineOptions { Seed = 9 });
+            // No ad ever fills, so none comes up and holds the game between the presses.
+            Engine.Ads.Settings = new Zuvella.Engine.Ads.AdSimulationSettings { FillRate = 0 };
+            GameStartup.Install(Engine, GameSettings.BuiltIn);
+            Engine.Input.AddSource(Input);
+            Engine.Prefs.SetInt("1stTimeInGame", 1);
+            before?.Invoke(Engine);
+            Engine.Scenes.LoadImmediately(scene);
+            Frames(5);
+        }
+
+        public GameEngine Engine { get; }
+
+        public ScriptedInputSource Input { get; } = new();
+
+        public void Frames(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                Engine.Tick(1.0 / 60.0);
+            }
+        }
+
+        public void Press(string key)
+        {
+            Input.HoldKey(key);
+            Frames(1);
+            Input.ReleaseKey(key);
+            Frames(1);
+        }
+
+        public void Click(string name)
+        {
+            Assert.True(Engine.Find(name)!.GetComponent<Button>()!.Click(), name);
+            Frames(2);
+        }
+
+        /// <summary>From the first widget, every widget a d-pad press leads to, until none is new: all the screen's widgets.</summary>
+        public void Walk(string where)
+        {
+            var ui = Engine.Ui;
+            var all = new List<Selectable>(ui.Focusable);
+            Assert.True(all.Count > 0, $"{where}: nothing to focus");
+            Press(KeyNames.GamepadDpadDown);
+            var start = ui.Focused;
+            Assert.True(start is not null, $"{where}: the first d-pad press focused nothing");
+            var seen = new HashSet<Selectable> { start! };
+            var queue = new Queue<Selectable>(seen);
+            while (queue.Count > 0)
+            {
+                var at = queue.Dequeue();
+                foreach (var d in Directions)
+                {
+                    Assert.True(ui.Focus(at));
+                    // A slider takes left and right for its value; from it, only up and down move on.
+                    var value = (at as Slider)?.Value;
+                    Press(d);
+                    if (ui.Focused is { } next && seen.Add(next))
+                    {
+                        queue.Enqueue(next);
+                    }
+                    if (at is Slider s && value is { } v)
+                    {
+                        s.SetValueWithoutNotify(v);
+                    }
+                }
+            }
+            var missed = all.FindAll(s => !seen.Contains(s)).ConvertAll(s => s.GameObject.Name);
+            Assert.True(missed.Count == 0, $"{where}: not reached by focus: {string.Join(", ", missed)}");
+        }
+    }
+}
