@@ -26,6 +26,11 @@ public static partial class FileProbe
     public static (FileKind Kind, long Length) Inspect(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
+        if (path.Contains('\0', StringComparison.Ordinal))
+        {
+            // The C call would stop at the NUL and look at another path; no file has such a name.
+            return (FileKind.Missing, 0);
+        }
         if (OperatingSystem.IsLinux() && !s_statxMissing && TryStatx(path, out var facts))
         {
             return facts;

@@ -80,8 +80,14 @@ public sealed class PreferenceProcessTests : IDisposable
         using var a = GameChild.Start(_home, PrefsPath, scriptA);
         using var b = GameChild.Start(_home, PrefsPath, scriptB);
         var reads = 0;
+        GameChild? third = null;
         while (!a.HasExited || !b.HasExited)
         {
+            if (third is null && reads == 5)
+            {
+                // A whole third copy starting while the two save: it must find the file sound.
+                third = GameChild.Start(_home, PrefsPath, WriteLoopScript("third", "CopyC", 1, iterations: 1));
+            }
             if (File.Exists(PrefsPath))
             {
                 // A raw read as any program would do it, and a start of the store as a third copy would.
@@ -96,6 +102,12 @@ public sealed class PreferenceProcessTests : IDisposable
         }
         Assert.Equal(0, a.WaitForExit());
         Assert.Equal(0, b.WaitForExit());
+        Assert.NotNull(third);
+        using (third)
+        {
+            Assert.Equal(0, third.WaitForExit());
+            Assert.DoesNotContain("could not use", third.Stderr, StringComparison.Ordinal);
+        }
 
         Assert.True(reads > 10, $"only {reads} reads overlapped the two copies");
         Assert.Empty(Directory.GetFiles(_home, "preferences.json.corrupt-*"));
@@ -111,10 +123,10 @@ public sealed class PreferenceProcessTests : IDisposable
     }
 
     /// <summary>A script that changes <paramref name="key"/> (and a float mirror of it) every frame, printing each value it set.</summary>
-    private string WriteLoopScript(string name, string key, int first)
+    private string WriteLoopScript(string name, string key, int first, int iterations = Iterations)
     {
         var text = new StringBuilder();
-        for (var i = first; i < first + Iterations; i++)
+        for (var i = first; i < first + iterations; i++)
         {
             var n = i.ToString(CultureInfo.InvariantCulture);
             text.Append("pref set ").Append(key).Append(" int ").Append(n).Append('\n');
