@@ -148,7 +148,7 @@ internal static class MusicScore
         var loopBody = Room(body, 1.4f, 0.22f);
         Synth.RemoveDc(loopBody);
         ScaleToRms(loopBody, 0.1f);
-        LimitPeak(loopBody, 0.5f);
+        LimitPeak(loopBody, 0.6f);
 
         // Louder than the bars, but with room left: the mix around it must not clip.
         var stinger = Stinger(beat);

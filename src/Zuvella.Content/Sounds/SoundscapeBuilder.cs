@@ -50,10 +50,11 @@ public static class SoundscapeBuilder
                     ceiling.Add(at + new Vector3(0f, plan.WallHeight - 0.1f, 0f));
                 }
             }
-            Emitter(root, volume, $"Creaks {storey.Name}", [.. floor], sounds.Creaks, 7f, 22f, 0.7f, ++salt);
+            // Near the player: a creak three rooms away is not heard, and the house would fall silent.
+            Emitter(root, volume, $"Creaks {storey.Name}", [.. floor], sounds.Creaks, 6f, 18f, 0.7f, ++salt, near: 7f);
             if (storey.Index > 0)
             {
-                Emitter(root, volume, $"Beams {storey.Name}", [.. ceiling], sounds.Beams, 18f, 45f, 0.8f, ++salt);
+                Emitter(root, volume, $"Beams {storey.Name}", [.. ceiling], sounds.Beams, 16f, 40f, 0.8f, ++salt, near: 9f);
             }
             var panes = new List<Vector3>();
             foreach (var w in plan.Windows)
@@ -65,7 +66,7 @@ public static class SoundscapeBuilder
             }
             if (panes.Count > 0)
             {
-                Emitter(root, volume, $"Wind {storey.Name}", [.. panes], sounds.Gusts, 9f, 26f, 0.8f, ++salt);
+                Emitter(root, volume, $"Wind {storey.Name}", [.. panes], sounds.Gusts, 8f, 22f, 0.8f, ++salt, near: 10f);
             }
         }
 
@@ -143,7 +144,7 @@ public static class SoundscapeBuilder
 
     private static int Index(HousePlan plan, PlanRoom room) => room.IsOutdoor ? HouseGrid.Outdoors : plan.Rooms.IndexOf(room);
 
-    private static GameObject Emitter(GameObject root, EffectsVolume volume, string name, Vector3[] points, AudioClip[] clips, float min, float max, float level, int salt, float maxDistance = 18f)
+    private static GameObject Emitter(GameObject root, EffectsVolume volume, string name, Vector3[] points, AudioClip[] clips, float min, float max, float level, int salt, float maxDistance = 18f, float near = 0f)
     {
         var o = root.Engine.CreateObject(name, root);
         o.Transform.Position = points[0];
@@ -158,6 +159,7 @@ public static class SoundscapeBuilder
             e.MinVolume = 0.5f;
             e.MaxVolume = 1f;
             e.SeedSalt = salt;
+            e.NearListener = near;
         });
         return o;
     }

@@ -31,6 +31,13 @@ public sealed class AmbientEmitter : Component
     /// <summary>Pitch is drawn from 1 − this to 1 + this, so the same clip does not sound twice alike.</summary>
     public float PitchSpread { get; set; } = 0.08f;
 
+    /// <summary>
+    /// When above 0, the sound comes from a point within this many metres of the listener if
+    /// there is one (any point otherwise): a house full of creaks is only worth it where the
+    /// player can hear them.
+    /// </summary>
+    public float NearListener { get; set; }
+
     /// <summary>Mixed into the seed, so emitters of one scene do not fire in step.</summary>
     public int SeedSalt { get; set; }
 
@@ -58,9 +65,39 @@ public sealed class AmbientEmitter : Component
         _wait = _random.Range(MinInterval, Math.Max(MinInterval, MaxInterval));
         if (Points.Length > 0)
         {
-            Transform.Position = Points[_random.Range(0, Points.Length)];
+            Transform.Position = Points[PickPoint()];
         }
         _source.Pitch = 1f + _random.Range(-PitchSpread, PitchSpread);
         _source.PlayOneShot(Clips[_random.Range(0, Clips.Length)], _random.Range(MinVolume, MaxVolume));
+    }
+
+    private int PickPoint()
+    {
+        var ears = Engine.Audio.ActiveListener;
+        if (NearListener <= 0f || ears is null)
+        {
+            return _random.Range(0, Points.Length);
+        }
+        // Two passes over the points, counting then picking, so nothing is allocated.
+        var at = ears.Transform.Position;
+        var reach = NearListener * NearListener;
+        var near = 0;
+        for (var i = 0; i < Points.Length; i++)
+        {
+            near += Vector3.DistanceSquared(Points[i], at) <= reach ? 1 : 0;
+        }
+        if (near == 0)
+        {
+            return _random.Range(0, Points.Length);
+        }
+        var pick = _random.Range(0, near);
+        for (var i = 0; i < Points.Length; i++)
+        {
+            if (Vector3.DistanceSquared(Points[i], at) <= reach && pick-- == 0)
+            {
+                return i;
+            }
+        }
+        return 0;
     }
 }

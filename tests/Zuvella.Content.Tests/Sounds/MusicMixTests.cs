@@ -39,7 +39,7 @@ public class MusicMixTests
         var deep = MixMeter.BandShare(tape.Samples, tape.SampleRate, 0, 120);
         Assert.True(mid > 0.5, $"{piece}: {mid:P0} of the power between 200 Hz and 4 kHz");
         Assert.True(deep < 0.2, $"{piece}: {deep:P0} of the power below 120 Hz");
-        Assert.InRange(MixMeter.Peak(tape.Samples), 0.05f, 0.6f);
+        Assert.InRange(MixMeter.Peak(tape.Samples), 0.05f, 0.65f);
     }
 
     [Fact]
