@@ -384,6 +384,11 @@ internal sealed class HouseBuilder(SceneKit kit, HousePlan plan)
             rail.Transform.Rotation = ramp.Transform.Rotation;
         }
 
+        // A lamp over the middle of the flight, so every step reads on the way up or down.
+        var middle = new Vector3(cx, low + (rise / 2f) + 2.3f, cz);
+        kit.Shape(parent, "Stair Lamp", MeshShape.Sphere, middle, new Vector3(0.14f), new Rgba(255, 214, 160), 1.4f);
+        kit.Lamp(parent, "Stair Light", middle - new Vector3(0f, 0.15f, 0f), new Rgba(255, 200, 140), 1.3f, 6.5f);
+
         var (footCellX, footCellZ) = PlanChecker.Foot(f);
         var (headCellX, headCellZ) = PlanChecker.Head(f);
         FloorVolume(parent, f, footCellX, footCellZ, f.LowerStorey);
