@@ -24,12 +24,12 @@ public static class ZuvellaModel
     /// <summary>Where her head's middle sits in the Head bone's space, as modelled.</summary>
     public static readonly Vector3 HeadCentre = new(0f, 0.095f, 0.02f);
 
-    private static readonly Rgba SkinTone = new(200, 189, 172);
-    private static readonly Rgba DressTone = new(40, 34, 44);
-    private static readonly Rgba ShawlTone = new(74, 62, 50);
-    private static readonly Rgba HairTone = new(156, 153, 146);
-    private static readonly Rgba StockingTone = new(44, 38, 38);
-    private static readonly Rgba ShoeTone = new(26, 20, 18);
+    private static readonly Rgba SkinTone = new(200, 189, 172, 0);
+    private static readonly Rgba DressTone = new(40, 34, 44, 0);
+    private static readonly Rgba ShawlTone = new(74, 62, 50, 0);
+    private static readonly Rgba HairTone = new(156, 153, 146, 0);
+    private static readonly Rgba StockingTone = new(44, 38, 38, 0);
+    private static readonly Rgba ShoeTone = new(26, 20, 18, 0);
 
     private static (Skeleton, MeshData) Build()
     {
@@ -177,16 +177,16 @@ public static class ZuvellaModel
                 f -= 0.16f * (0.5f + (0.5f * MathF.Sin(n.Y * 95f))) * MathF.Min((n.Y - 0.22f) * 8f, 1f);
             }
             f -= 0.5f * MathF.Exp(-((n.Y + 0.42f) * (n.Y + 0.42f)) / 0.0012f) * MathF.Exp(-(n.X * n.X) / 0.04f) * MathF.Max(n.Z, 0f);
-            c = Mix(Shade(c, f), new Rgba(120, 90, 110), 0.25f * (1f - f));
+            c = Mix(Shade(c, f), new Rgba(120, 90, 110, 0), 0.25f * (1f - f));
             return new Sample(p, c, w);
         });
 
         // The mouth behind the lips, dark, with a few yellowed teeth above.
         var jawAt = At(s, FigureBones.Jaw);
         var mouthCentre = centre + new Vector3(0f, -0.046f, 0.052f);
-        m.Sphere(10, 14, n => new Sample(mouthCentre + (n * new Vector3(0.032f, 0.026f, 0.026f)), new Rgba(22, 6, 8), Weights.One(head)));
-        m.Sphere(6, 12, n => new Sample(mouthCentre + new Vector3(0f, 0.012f, 0.018f) + (n * new Vector3(0.024f, 0.006f, 0.01f)), new Rgba(170, 150, 105), Weights.One(head)));
-        m.Sphere(6, 12, n => new Sample(jawAt + (mouthCentre - jawAt) + new Vector3(0f, -0.022f, 0.016f) + (n * new Vector3(0.02f, 0.005f, 0.009f)), new Rgba(150, 130, 95), Weights.One(jaw)));
+        m.Sphere(10, 14, n => new Sample(mouthCentre + (n * new Vector3(0.032f, 0.026f, 0.026f)), new Rgba(22, 6, 8, 0), Weights.One(head)));
+        m.Sphere(6, 12, n => new Sample(mouthCentre + new Vector3(0f, 0.012f, 0.018f) + (n * new Vector3(0.024f, 0.006f, 0.01f)), new Rgba(170, 150, 105, 0), Weights.One(head)));
+        m.Sphere(6, 12, n => new Sample(jawAt + (mouthCentre - jawAt) + new Vector3(0f, -0.022f, 0.016f) + (n * new Vector3(0.02f, 0.005f, 0.009f)), new Rgba(150, 130, 95, 0), Weights.One(jaw)));
 
         // The eyes, deep in their sockets: yellowed, with a red glint that glows in the dark.
         for (var side = -1f; side <= 1f; side += 2f)
@@ -196,7 +196,7 @@ public static class ZuvellaModel
             m.Sphere(10, 14, n =>
             {
                 var iris = Math.Clamp((n.Z - 0.72f) / 0.12f, 0f, 1f);
-                var c = iris > 0f ? Mix(new Rgba(170, 160, 120), new Rgba(255, 40, 26), iris) : new Rgba(150, 140, 110);
+                var c = iris > 0f ? Mix(new Rgba(170, 160, 120, 0), new Rgba(255, 40, 26, 0), iris) : new Rgba(150, 140, 110, 0);
                 return new Sample(eye + (n * 0.0135f), c with { A = (byte)(iris * 255f) }, Weights.One(head));
             });
         }
@@ -226,7 +226,7 @@ public static class ZuvellaModel
 
         // Loose strands escaping the bun, hanging over her temples and down her back.
         var rand = new Random(18);
-        for (var i = 0; i < 9; i++)
+        for (var i = 0; i < 7; i++)
         {
             var side = i % 2 == 0 ? -1f : 1f;
             var start = i < 4
@@ -241,7 +241,7 @@ public static class ZuvellaModel
                 var outward = side * (0.018f + (0.02f * t)) * (i < 4 ? 1.2f : 0.6f);
                 var p = start + new Vector3(outward + wave, -length * t, (i < 4 ? 0.012f : -0.02f) * t);
                 var w = Weights.Between(head, neck, t * t * 0.8f);
-                rings.Add(new Ring(p, 0.0028f * (1f - (0.5f * t)), w));
+                rings.Add(new Ring(p, 0.0042f * (1f - (0.4f * t)), w));
             }
             m.Tube(rings, 5, (_, _) => Shade(HairTone, 0.85f));
         }
@@ -417,7 +417,7 @@ public static class ZuvellaModel
                 var knuckle = 1f + (0.2f * MathF.Exp(-MathF.Pow((t - 0.45f) / 0.06f, 2f))) + (0.15f * MathF.Exp(-MathF.Pow((t - 0.75f) / 0.05f, 2f)));
                 rings2.Add(new Ring(p, 0.0058f * (1f - (0.35f * t)) * knuckle, w));
             }
-            m.Tube(rings2, 7, (i, _) => i >= 7 ? new Rgba(170, 150, 110) : Shade(SkinTone, 0.9f));
+            m.Tube(rings2, 7, (i, _) => i >= 7 ? new Rgba(170, 150, 110, 0) : Shade(SkinTone, 0.9f));
         }
         var thumbRoot = c - new Vector3(0f, 0.03f, -0.026f);
         var thumb = new List<Ring>();
@@ -426,7 +426,7 @@ public static class ZuvellaModel
             var t = k / 5f;
             thumb.Add(new Ring(thumbRoot + new Vector3(-side * 0.004f * t, -0.05f * t, 0.018f * t), 0.007f * (1f - (0.3f * t)), Weights.Between(wrist, fingers, t * 0.6f)));
         }
-        m.Tube(thumb, 7, (i, _) => i >= 5 ? new Rgba(170, 150, 110) : Shade(SkinTone, 0.9f));
+        m.Tube(thumb, 7, (i, _) => i >= 5 ? new Rgba(170, 150, 110, 0) : Shade(SkinTone, 0.9f));
     }
 
     private static void Leg(SkinnedMeshBuilder m, Skeleton s, string hipName, string kneeName, string ankleName)

@@ -3,43 +3,30 @@ using Raylib_cs;
 namespace Zuvella.Desktop.Rendering;
 
 /// <summary>
-/// Her shader: the mesh bent on the GPU by up to <see cref="MaxBones"/> bone matrices, lit by
-/// the same lamps, ambient and fog as the house, and on top of the fog two things that let the
+/// Her shader: her posed mesh lit by the same lamps, ambient, fog and tone curve as the house, and on top of the fog two things that let the
 /// player make her out in the dark as far as she can see: a cold rim of light along her
 /// silhouette and the glow of her eyes. Both fade out only past her sight distance.
 /// Both faces of thin cloth are drawn, so the normal is turned to face the eye.
 /// </summary>
 internal sealed unsafe class FigureShader
 {
-    public const int MaxBones = 32;
-
     public const string Vertex = """
         #version 330
-        #define MAX_BONES 32
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        layout(location = 6) in vec4 vertexBoneIds;
-        layout(location = 7) in vec4 vertexBoneWeights;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform mat4 bones[MAX_BONES];
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragBase;
         void main()
         {
-            mat4 skin = bones[int(vertexBoneIds.x)] * vertexBoneWeights.x
-                      + bones[int(vertexBoneIds.y)] * vertexBoneWeights.y
-                      + bones[int(vertexBoneIds.z)] * vertexBoneWeights.z
-                      + bones[int(vertexBoneIds.w)] * vertexBoneWeights.w;
-            vec4 posed = skin * vec4(vertexPosition, 1.0);
-            vec3 normal = mat3(skin) * vertexNormal;
-            fragPosition = vec3(matModel * posed);
-            fragNormal = normalize(vec3(matNormal * vec4(normal, 0.0)));
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragBase = vec4(pow(vertexColor.rgb, vec3(2.2)), vertexColor.a);
-            gl_Position = mvp * posed;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -59,6 +46,7 @@ internal sealed unsafe class FigureShader
         uniform vec3 rimColor;
         uniform float rimStrength;
         uniform float visibleDistance;
+        uniform float filmic;
         uniform int lightCount;
         uniform vec3 lightPos[MAX_LIGHTS];
         uniform vec3 lightColor[MAX_LIGHTS];
@@ -73,7 +61,8 @@ internal sealed unsafe class FigureShader
             vec3 v = toEye / max(eyeDistance, 1e-4);
             vec3 n = normalize(fragNormal);
             n = dot(n, v) < 0.0 ? -n : n;
-            vec3 lit = ambient * base;
+            // A little light from the eye's side, so her face is never a black hole under a lamp behind her.
+            vec3 lit = ambient * base + base * (0.16 * (0.3 + 0.7 * max(dot(n, v), 0.0)));
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 d = lightPos[i] - fragPosition;
@@ -110,7 +99,16 @@ internal sealed unsafe class FigureShader
             float rim = edge * edge * edge;
             lit += rimColor * (rim * rimStrength * far * seen);
             lit += glowColor * (fragBase.a * glowStrength * (0.6 + 0.4 * seen));
-            lit = lit / (1.0 + 0.25 * lit);
+            // The same tone curve as the house around her.
+            if (filmic > 0.5)
+            {
+                vec3 x = lit * 1.35;
+                lit = clamp((x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0);
+            }
+            else
+            {
+                lit = lit / (1.0 + 0.25 * lit);
+            }
             vec3 srgb = pow(lit, vec3(1.0 / 2.2));
             float noise = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
             srgb += (noise - 0.5) / 255.0;
@@ -118,7 +116,6 @@ internal sealed unsafe class FigureShader
         }
         """;
 
-    private readonly int _bones;
     private readonly int _viewPos;
     private readonly int _ambient;
     private readonly int _fogColor;
@@ -128,6 +125,7 @@ internal sealed unsafe class FigureShader
     private readonly int _rimColor;
     private readonly int _rimStrength;
     private readonly int _visibleDistance;
+    private readonly int _filmic;
     private readonly int _lightCount;
     private readonly int _lightPos;
     private readonly int _lightColor;
@@ -137,7 +135,6 @@ internal sealed unsafe class FigureShader
     {
         Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         IsValid = Raylib.IsShaderValid(Shader);
-        _bones = Raylib.GetShaderLocation(Shader, "bones");
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
@@ -147,6 +144,7 @@ internal sealed unsafe class FigureShader
         _rimColor = Raylib.GetShaderLocation(Shader, "rimColor");
         _rimStrength = Raylib.GetShaderLocation(Shader, "rimStrength");
         _visibleDistance = Raylib.GetShaderLocation(Shader, "visibleDistance");
+        _filmic = Raylib.GetShaderLocation(Shader, "filmic");
         _lightCount = Raylib.GetShaderLocation(Shader, "lightCount");
         _lightPos = Raylib.GetShaderLocation(Shader, "lightPos");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
@@ -157,8 +155,10 @@ internal sealed unsafe class FigureShader
 
     public bool IsValid { get; }
 
-    public void SetView(System.Numerics.Vector3 eye, System.Numerics.Vector3 ambient, System.Numerics.Vector3 fog, float fogDistance)
+    public void SetView(System.Numerics.Vector3 eye, System.Numerics.Vector3 ambient, System.Numerics.Vector3 fog, float fogDistance, bool filmic)
     {
+        var f = filmic ? 1f : 0f;
+        Raylib.SetShaderValue(Shader, _filmic, &f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _viewPos, &eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambient, &ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, &fog, ShaderUniformDataType.Vec3);
@@ -173,17 +173,6 @@ internal sealed unsafe class FigureShader
         Raylib.SetShaderValue(Shader, _rimColor, &rim, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _rimStrength, &rimStrength, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _visibleDistance, &visibleDistance, ShaderUniformDataType.Float);
-    }
-
-    /// <summary>The bones' skin matrices, already in raylib's layout.</summary>
-    public void SetBones(System.Numerics.Matrix4x4[] bones, int count)
-    {
-        // A uniform belongs to its program: the program must be the current one while it is set.
-        Rlgl.EnableShader(Shader.Id);
-        fixed (System.Numerics.Matrix4x4* p = bones)
-        {
-            Rlgl.SetUniformMatrices(_bones, p, Math.Min(count, MaxBones));
-        }
     }
 
     public void SetLights(LightSet lights)

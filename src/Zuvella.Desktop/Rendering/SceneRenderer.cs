@@ -309,7 +309,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         DrawBuckets(_buckets);
-        _callsThisFrame += _skinned.Draw(camera, view * projection, Ambient, fog, fogDistance, _lights, _lightSet);
+        _callsThisFrame += _skinned.Draw(camera, view * projection, Ambient, fog, fogDistance, filmic, _lights, _lightSet);
         var skies = _engine.Skies;
         if (skies.Count > 0 && !camera.Orthographic && _sky.IsValid)
         {

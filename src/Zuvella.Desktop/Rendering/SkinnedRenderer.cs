@@ -1,23 +1,30 @@
 using System.Numerics;
 using Raylib_cs;
+using Zuvella.Engine.Animation;
 using Zuvella.Engine.Core;
 using Zuvella.Engine.Rendering;
 
 namespace Zuvella.Desktop.Rendering;
 
 /// <summary>
-/// Draws the engine's skinned figures (her, and her lunge at the catch) with their own shader:
-/// one draw call each, the mesh uploaded once per mesh and bent on the GPU by the pose's skin
-/// matrices. She is culled against the camera's whole view out to where her rim and glow stop
-/// showing, not the fog's depth, since she must be seen past the fog as far as she sees.
-/// Call inside the camera's 3D mode, after the solid house and before see-through things.
+/// Draws the engine's skinned figures (her, and her lunge at the catch) with their own shader,
+/// one draw call each. Each figure keeps its own copy of the mesh on the GPU; when its pose
+/// changes, the engine's skinning bends positions and normals (the same code the tests check)
+/// and the two buffers are refreshed. She is culled against the camera's whole view out to
+/// where her rim and glow stop showing, not the fog's depth, since she must be seen past the
+/// fog as far as she sees. Call inside the camera's 3D mode, after the solid house and before
+/// see-through things.
 /// </summary>
 internal sealed unsafe class SkinnedRenderer : IDisposable
 {
+    // Buffer slots of a raylib mesh.
+    private const int PositionBuffer = 0;
+    private const int NormalBuffer = 2;
+
     private readonly GameEngine _engine;
     private readonly FigureShader _shader = new();
-    private readonly Dictionary<MeshData, Mesh> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Matrix4x4[] _bones = new Matrix4x4[FigureShader.MaxBones];
+    private readonly Dictionary<SkinnedMeshRenderer, Posed> _posed = new(ReferenceEqualityComparer.Instance);
+    private readonly List<SkinnedMeshRenderer> _gone = [];
     private Material _material;
 
     public SkinnedRenderer(GameEngine engine)
@@ -33,9 +40,12 @@ internal sealed unsafe class SkinnedRenderer : IDisposable
     }
 
     /// <summary>Draws every active figure the camera can see; returns the draw calls made.</summary>
-    public int Draw(Camera camera, in Matrix4x4 viewProjection, Vector3 ambient, Vector3 fog, float fogDistance,
+    public int Draw(Camera camera, in Matrix4x4 viewProjection, Vector3 ambient, Vector3 fog, float fogDistance, bool filmic,
         LightPicker lights, LightSet lightSet)
     {
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentNullException.ThrowIfNull(lightSet);
+        Sweep();
         var figures = _engine.SkinnedRenderers;
         if (figures.Count == 0 || !_shader.IsValid)
         {
@@ -45,7 +55,7 @@ internal sealed unsafe class SkinnedRenderer : IDisposable
         var eye = camera.Transform.Position;
         var mask = camera.CullingMask;
         var calls = 0;
-        _shader.SetView(eye, ambient, fog, fogDistance);
+        _shader.SetView(eye, ambient, fog, fogDistance, filmic);
         // Thin cloth shows both its faces: the inside of her skirt, the underside of her shawl.
         Rlgl.DisableBackfaceCulling();
         for (var i = 0; i < figures.Count; i++)
@@ -62,19 +72,13 @@ internal sealed unsafe class SkinnedRenderer : IDisposable
             {
                 continue;
             }
-            var skin = f.SkinMatrices;
-            var count = Math.Min(skin.Length, FigureShader.MaxBones);
-            for (var b = 0; b < count; b++)
-            {
-                _bones[b] = RaylibMatrix.FromNumerics(skin[b]);
-            }
-            _shader.SetBones(_bones, count);
+            var posed = PosedFor(f);
             _shader.SetLook(Linear(f.GlowColor), f.GlowStrength, Linear(f.RimColor), f.RimStrength, f.VisibleDistance);
             lightSet.Select(lights, bounds);
             _shader.SetLights(lightSet);
             var t = f.Tint;
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(t.R, t.G, t.B, t.A);
-            Raylib.DrawMesh(MeshFor(f.Mesh), _material, RaylibMatrix.FromNumerics(f.Transform.LocalToWorld));
+            Raylib.DrawMesh(posed.Mesh, _material, RaylibMatrix.FromNumerics(f.Transform.LocalToWorld));
             calls++;
         }
         Rlgl.EnableBackfaceCulling();
@@ -83,15 +87,50 @@ internal sealed unsafe class SkinnedRenderer : IDisposable
 
     private static Vector3 Linear(Rgba c) => new(ColorMath.ToLinear(c.R), ColorMath.ToLinear(c.G), ColorMath.ToLinear(c.B));
 
-    private Mesh MeshFor(MeshData data)
+    /// <summary>The figure's mesh on the GPU, bent to its latest pose.</summary>
+    private Posed PosedFor(SkinnedMeshRenderer figure)
     {
-        if (_meshes.TryGetValue(data, out var mesh))
+        var data = figure.Mesh!;
+        if (!_posed.TryGetValue(figure, out var posed) || !ReferenceEquals(posed.Data, data))
         {
-            return mesh;
+            if (posed is not null)
+            {
+                Raylib.UnloadMesh(posed.Mesh);
+            }
+            posed = new Posed(data, Upload(data));
+            _posed[figure] = posed;
         }
-        mesh = Upload(data);
-        _meshes.Add(data, mesh);
-        return mesh;
+        if (posed.PoseVersion != figure.PoseVersion)
+        {
+            posed.PoseVersion = figure.PoseVersion;
+            Skinning.SkinPositionsAndNormals(data, figure.SkinMatrices, posed.Positions, posed.Normals);
+            var bytes = data.VertexCount * sizeof(Vector3);
+            fixed (Vector3* p = posed.Positions)
+            fixed (Vector3* n = posed.Normals)
+            {
+                Raylib.UpdateMeshBuffer(posed.Mesh, PositionBuffer, p, bytes, 0);
+                Raylib.UpdateMeshBuffer(posed.Mesh, NormalBuffer, n, bytes, 0);
+            }
+        }
+        return posed;
+    }
+
+    /// <summary>Frees the meshes of figures that are gone with their scene.</summary>
+    private void Sweep()
+    {
+        foreach (var pair in _posed)
+        {
+            if (pair.Key.IsDestroyed)
+            {
+                _gone.Add(pair.Key);
+            }
+        }
+        for (var i = 0; i < _gone.Count; i++)
+        {
+            Raylib.UnloadMesh(_posed[_gone[i]].Mesh);
+            _posed.Remove(_gone[i]);
+        }
+        _gone.Clear();
     }
 
     private static Mesh Upload(MeshData data)
@@ -122,24 +161,31 @@ internal sealed unsafe class SkinnedRenderer : IDisposable
         {
             indices[i] = (ushort)data.Indices[i];
         }
-        var ids = data.BoneIndices!;
-        var weights = data.BoneWeights!;
-        mesh.BoneIds = (byte*)Raylib.MemAlloc((uint)ids.Length);
-        mesh.BoneWeights = (float*)Raylib.MemAlloc((uint)(weights.Length * sizeof(float)));
-        ids.CopyTo(new Span<byte>(mesh.BoneIds, ids.Length));
-        weights.CopyTo(new Span<float>(mesh.BoneWeights, weights.Length));
-        mesh.BoneCount = 0;
-        Raylib.UploadMesh(ref mesh, false);
+        // Positions and normals change with every pose: the buffers are made for rewriting.
+        Raylib.UploadMesh(ref mesh, true);
         return mesh;
     }
 
     public void Dispose()
     {
-        foreach (var mesh in _meshes.Values)
+        foreach (var posed in _posed.Values)
         {
-            Raylib.UnloadMesh(mesh);
+            Raylib.UnloadMesh(posed.Mesh);
         }
-        _meshes.Clear();
+        _posed.Clear();
         Raylib.UnloadMaterial(_material);
+    }
+
+    private sealed class Posed(MeshData data, Mesh mesh)
+    {
+        public MeshData Data { get; } = data;
+
+        public Mesh Mesh { get; } = mesh;
+
+        public Vector3[] Positions { get; } = new Vector3[data.VertexCount];
+
+        public Vector3[] Normals { get; } = new Vector3[data.VertexCount];
+
+        public long PoseVersion { get; set; } = -1;
     }
 }
