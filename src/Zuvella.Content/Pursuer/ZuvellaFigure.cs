@@ -163,7 +163,7 @@ public static class ZuvellaFigure
         r.GlowColor = EyeGlow;
         r.GlowStrength = 2.2f;
         r.RimColor = RimLight;
-        r.RimStrength = 0.55f;
+        r.RimStrength = 0.8f;
         r.VisibleDistance = SightDistance;
     }
 
