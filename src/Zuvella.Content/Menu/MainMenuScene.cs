@@ -59,6 +59,9 @@ public static class MainMenuScene
         var options = kit.Fill(root, "Options Window");
         var optionParts = OptionsWindow(kit, options);
 
+        // Over everything, and only on the first start.
+        Options.BrightnessCalibration.Build(kit, root);
+
         var menu = root.AddComponent<MenuScript>(m =>
         {
             m.musicVolumeSlider = optionParts.Music;

@@ -35,6 +35,32 @@ public class FocusAndTouchTests
     }
 
     [Fact]
+    public void The_first_start_asks_for_the_brightness_shows_the_mark_through_it_keeps_it_and_does_not_ask_again()
+    {
+        var game = new Game("MainMenu", calibrated: false);
+        var screen = game.Engine.Find("Brightness Calibration")!;
+        var mark = game.Engine.Find("Brightness Mark")!.GetComponent<Image>()!;
+        var slider = game.Engine.Find("Brightness Slider")!.GetComponent<Slider>()!;
+        game.Walk("brightness");
+        var dark = mark.Color.R;
+        Assert.True(slider.SetValueAsUser(1.8f));
+        Assert.Equal(1.8f, game.Engine.Settings.Brightness);
+        // Brighter gamma lifts the near-black mark, as the renderer lifts the house.
+        Assert.True(mark.Color.R > dark);
+        Assert.Equal(BrightnessOf(1.8f), mark.Color.R);
+        game.Press(KeyNames.Escape);
+        Assert.False(screen.ActiveSelf);
+        Assert.True(game.Engine.Settings.IsBrightnessCalibrated);
+        Assert.Equal("MainMenu", game.Engine.Scenes.ActiveSceneName);
+
+        game.Engine.Scenes.Load("MainMenu");
+        game.Frames(2);
+        Assert.False(game.Engine.FindIncludingInactive("Brightness Calibration")!.ActiveSelf);
+    }
+
+    private static byte BrightnessOf(float gamma) => (byte)MathF.Round(255f * MathF.Pow(10f / 255f, 1f / gamma));
+
+    [Fact]
     public void Every_widget_of_every_level_window_is_reached_by_the_d_pad_alone_and_A_presses_it()
     {
         var game = new Game("1");
@@ -108,7 +134,7 @@ public class FocusAndTouchTests
 
     private sealed class Game
     {
-        public Game(string scene, Action<GameEngine>? before = null)
+        public Game(string scene, Action<GameEngine>? before = null, bool calibrated = true)
         {
             Engine = new GameEngine(new EngineOptions { Seed = 9 });
             // No ad ever fills, so none comes up and holds the game between the presses.
@@ -116,6 +142,7 @@ public class FocusAndTouchTests
             GameStartup.Install(Engine, GameSettings.BuiltIn);
             Engine.Input.AddSource(Input);
             Engine.Prefs.SetInt("1stTimeInGame", 1);
+            Engine.Settings.IsBrightnessCalibrated = calibrated;
             before?.Invoke(Engine);
             Engine.Scenes.LoadImmediately(scene);
             Frames(5);

@@ -65,7 +65,7 @@ public class WindowKeysTests
     {
         private static readonly string[] Windows = ["Options Window", "Help Window", "Tasks Window"];
 
-        public Game(string scene)
+        public Game(string scene, bool calibrated = true)
         {
             Engine = new GameEngine(new EngineOptions { Seed = 9 });
             // No ad ever fills, so none comes up and holds the game between the presses.
@@ -73,6 +73,7 @@ public class WindowKeysTests
             GameStartup.Install(Engine, GameSettings.BuiltIn);
             Engine.Input.AddSource(Input);
             Engine.Prefs.SetInt("1stTimeInGame", 1);
+            Engine.Settings.IsBrightnessCalibrated = calibrated;
             Engine.Scenes.LoadImmediately(scene);
             Frames(5);
         }

@@ -147,7 +147,8 @@ public class MainMenuSceneTests
     [Fact]
     public void The_back_key_in_the_menu_leads_to_the_exit_screen()
     {
-        var w = new FlowWorld(SceneNames.MainMenu);
+        // With the first start's brightness screen already done: nothing is open over the menu.
+        var w = new FlowWorld(SceneNames.MainMenu, e => e.Settings.IsBrightnessCalibrated = true);
         w.Input.PressKey(KeyNames.Escape);
         w.Frames(2);
         Assert.Equal(FlowScenes.Exit, w.Scene);

@@ -33,6 +33,9 @@ public class ScreenLayoutTests
         {
             var engine = Game(language, "MainMenu");
             var menu = engine.FindObjectOfType<MenuScript>()!;
+            var first = Game(language, "MainMenu", calibrated: false);
+            Assert.True(first.Find("Brightness Calibration") is { ActiveSelf: true });
+            audit.Check(first, $"menu/{GameLanguages.Codes[language]}/brightness", Sizes, faults);
             Assert.True(engine.Ads.Screen.PrimaryBanner.IsVisible, "the menu's banner never came up, so its strip was not checked");
             audit.Check(engine, $"menu/{GameLanguages.Codes[language]}/general", Sizes, faults);
             menu.OpenStartGameWindow();
@@ -96,7 +99,7 @@ public class ScreenLayoutTests
     }
 
     /// <summary>The whole game in one language, in <paramref name="scene"/>, with its banner loaded and the remote switch off.</summary>
-    private static GameEngine Game(int language, string scene)
+    private static GameEngine Game(int language, string scene, bool calibrated = true)
     {
         var engine = new GameEngine(new EngineOptions { Seed = 5 });
         engine.Ads.Settings = new AdSimulationSettings { FillRate = 1, MinLatencySeconds = 0.1, MaxLatencySeconds = 0.1, InitializationLatencySeconds = 0.1 };
@@ -105,6 +108,7 @@ public class ScreenLayoutTests
         ADManager.commercialsOff = true;
         engine.Prefs.SetInt("1stTimeInGame", 1);
         engine.Prefs.SetInt("Language", language);
+        engine.Settings.IsBrightnessCalibrated = calibrated;
         engine.Scenes.LoadImmediately(scene);
         for (var i = 0; i < 30; i++)
         {
