@@ -72,6 +72,27 @@ public sealed class PreferenceProcessTests : IDisposable
         }
     }
 
+    [LinuxDisplayFact]
+    public void In_the_window_a_logout_keeps_the_last_change_as_closing_the_window_does()
+    {
+        var random = new Random(22);
+        var last = 0;
+        for (var trial = 0; trial < 2; trial++)
+        {
+            var script = WriteLoopScript("window", "Counter", last + 1);
+            using var child = GameChild.Start(_home, PrefsPath, script, headless: false);
+            child.WaitForLines(1 + random.Next(100));
+            child.Signal("TERM");
+            child.WaitForExit();
+
+            var printed = child.LastPrintedValue();
+            var (store, log) = Open();
+            Assert.Equal(0, log.LinesWritten);
+            Assert.Equal(printed, store.GetInt("Counter"));
+            last = printed;
+        }
+    }
+
     [LinuxFact]
     public void Two_copies_saving_by_turns_never_show_a_reader_a_partial_file_nor_lose_each_other_s_values()
     {
@@ -165,7 +186,7 @@ public sealed class PreferenceProcessTests : IDisposable
             }
         }
 
-        public static GameChild Start(string home, string prefs, string script)
+        public static GameChild Start(string home, string prefs, string script, bool headless = true)
         {
             var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
             var info = new ProcessStartInfo(string.IsNullOrEmpty(host) ? "dotnet" : host)
@@ -176,9 +197,13 @@ public sealed class PreferenceProcessTests : IDisposable
                 RedirectStandardInput = true,
             };
             // The exit screen is the lightest scene; a frame of 0.05 s saves every tenth frame.
-            foreach (var a in new[] { DesktopProcess.AssemblyPath(), "--headless", "--scene", "Exit", "--frame-time", "0.05", "--prefs", prefs, "--script", script })
+            foreach (var a in new[] { DesktopProcess.AssemblyPath(), "--scene", "Exit", "--frame-time", "0.05", "--prefs", prefs, "--script", script })
             {
                 info.ArgumentList.Add(a);
+            }
+            if (headless)
+            {
+                info.ArgumentList.Add("--headless");
             }
             info.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
             info.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");

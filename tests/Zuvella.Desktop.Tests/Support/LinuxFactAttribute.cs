@@ -25,3 +25,20 @@ public sealed class LinuxTheoryAttribute : TheoryAttribute
         }
     }
 }
+
+/// <summary>A Linux test that also opens the game's window: skipped without a display, except on CI.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class LinuxDisplayFactAttribute : FactAttribute
+{
+    public LinuxDisplayFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            Skip = "needs Linux";
+        }
+        else if (new Smoke.DisplayFactAttribute().Skip is { } noDisplay)
+        {
+            Skip = noDisplay;
+        }
+    }
+}
