@@ -19,8 +19,6 @@ public sealed class MenuScript : Component
     [Range(0, SceneNames.LastLevel)]
     public static int selectedLevel;
 
-    public const int LanguageCount = 10;
-
     /// <summary>Expected range 0 to 1.</summary>
     public Slider musicVolumeSlider = null!;
 
