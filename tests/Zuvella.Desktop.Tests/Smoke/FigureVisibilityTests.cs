@@ -5,8 +5,10 @@ namespace Zuvella.Desktop.Tests.Smoke;
 /// <summary>
 /// She must be seen as far as she sees: down the long dark cellar, well past the camera's fog
 /// (13 m), her rim and eyes still stand out from the darkness. Each shot is compared with the
-/// same view without her.
+/// same view without her. Alone, not beside other windows: an overlapped window's picture is
+/// not its own to read back.
 /// </summary>
+[Collection(nameof(Ui.RunWideGame))]
 public sealed class FigureVisibilityTests : IDisposable
 {
     private const int Width = 640;
