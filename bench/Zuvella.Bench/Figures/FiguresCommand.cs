@@ -73,8 +73,13 @@ internal static class FiguresCommand
         }
     }
 
-    private static string Executable(string folder) =>
-        Path.Combine(Path.GetFullPath(folder), OperatingSystem.IsWindows() ? "Zuvella.Desktop.exe" : "Zuvella.Desktop");
+    /// <summary>The game in a published folder: <c>Zuvella</c>, or <c>Zuvella.Desktop</c> in builds from before it was named.</summary>
+    private static string Executable(string folder)
+    {
+        var suffix = OperatingSystem.IsWindows() ? ".exe" : "";
+        var named = Path.Combine(Path.GetFullPath(folder), "Zuvella" + suffix);
+        return File.Exists(named) ? named : Path.Combine(Path.GetFullPath(folder), "Zuvella.Desktop" + suffix);
+    }
 
     /// <summary>Publishes the game as it ships (precompiled for this machine) into the scratch folder.</summary>
     private static string? Publish(string scratch)
