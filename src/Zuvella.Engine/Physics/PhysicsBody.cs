@@ -50,9 +50,12 @@ internal sealed class PhysicsBody
     public Vector3 VelocityBeforeStep { get; set; }
 
     /// <summary>Bodies touched after the last step (dynamic bodies only), for contact-begin reports.</summary>
-    public List<PhysicsBody> Touching { get; set; } = [];
+    // Room for a few touches from the start, so a first landing does not grow them mid-level.
+    public List<PhysicsBody> Touching { get; set; } = new(TouchCapacity);
 
-    public List<PhysicsBody> TouchingNext { get; set; } = [];
+    public List<PhysicsBody> TouchingNext { get; set; } = new(TouchCapacity);
+
+    private const int TouchCapacity = 4;
 
     /// <summary>On the world's list of bodies the next step looks at.</summary>
     public bool IsAwake { get; set; }

@@ -17,7 +17,7 @@ public sealed partial class PhysicsWorld
     // Triggers one collider can be inside at once (rooms, floors, her hit volume) before its list grows.
     private const int InsideOfCapacity = 8;
 
-    private readonly List<PendingEvent> _pendingEvents = [];
+    private readonly List<PendingEvent> _pendingEvents = new(64);
     private readonly List<IDynamicTreeProxy> _candidates = new(TriggerContentsCapacity);
     private readonly List<Collider> _insideNow = new(TriggerContentsCapacity);
     private readonly List<PhysicsBody> _moved = new(64);

@@ -37,11 +37,40 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
             SubstepCount = 2,
             BroadPhaseFilter = new TriggerPairFilter(),
         };
+        WarmSolver();
         _rayPre = RayPre;
         _rayPost = RayPost;
         _rayCollect = RayCollect;
         _sweepPre = SweepPre;
         _sweepPost = SweepPost;
+    }
+
+    /// <summary>
+    /// The solver keeps pools and tables of contacts and islands that it grows the first time
+    /// play needs them, which is an allocation in the middle of a level. A few boxes touching in a
+    /// cluster and in pairs, far below the house, stepped and taken away, grow them at start-up.
+    /// </summary>
+    private void WarmSolver()
+    {
+        const int Cluster = 16;
+        const int Pairs = 8;
+        var made = new List<RigidBody>(Cluster + (2 * Pairs));
+        for (var i = 0; i < Cluster + (2 * Pairs); i++)
+        {
+            var b = _world.CreateRigidBody();
+            var p = i < Cluster
+                ? new JVector((i % 4) * 0.9f, (i / 4) * 0.9f, 0f)
+                : new JVector(20f + ((i - Cluster) / 2 * 5f) + ((i % 2) * 0.9f), 0f, 0f);
+            b.Position = p + new JVector(0f, -10000f, 0f);
+            b.AddShape(new BoxShape(1f));
+            made.Add(b);
+        }
+        _world.Step(0.01f, false);
+        _world.Step(0.01f, false);
+        foreach (var b in made)
+        {
+            _world.Remove(b);
+        }
     }
 
     /// <summary>World gravity, units per second squared.</summary>
