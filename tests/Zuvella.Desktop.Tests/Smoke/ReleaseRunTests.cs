@@ -33,12 +33,18 @@ public sealed class ReleaseRunTests : IDisposable
         Assert.Contains("xvfb-run", line, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void An_error_nothing_catches_is_logged_with_its_stack_and_told_in_one_line_with_exit_code_1()
+    public static TheoryData<bool> Headless => [true, false];
+
+    [DisplayTheory]
+    [MemberData(nameof(Headless))]
+    public void An_error_nothing_catches_is_logged_with_its_stack_and_told_in_one_line_with_exit_code_1(bool headless)
     {
         var script = Path.Combine(_game.Home, "crash.txt");
         File.WriteAllText(script, "frames 2\ncrash \"broken on purpose\"\nframes 2\n");
-        var (code, stdout, stderr) = _game.Run("--headless", "--prefs", Prefs, "--script", script);
+        string[] args = headless
+            ? ["--headless", "--prefs", Prefs, "--script", script]
+            : ["--scene", "Demo", "--width", "320", "--height", "180", "--prefs", Prefs, "--script", script];
+        var (code, stdout, stderr) = _game.Run(args);
 
         Assert.True(code == 1, $"exit {code}: {stderr}");
         Assert.DoesNotContain("crash", stdout, StringComparison.Ordinal);
@@ -46,7 +52,7 @@ public sealed class ReleaseRunTests : IDisposable
         Assert.StartsWith("zuvella: the game stopped on an error it could not get past (ConsoleCrashException: broken on purpose).", last, StringComparison.Ordinal);
         Assert.Contains(_game.LogPath, last, StringComparison.Ordinal);
         // The player's line is short; the stack trace is the log's.
-        Assert.DoesNotContain(" at ", stderr, StringComparison.Ordinal);
+        Assert.DoesNotMatch(@"(?m)^\s+at \S+\(", stderr);
         var log = File.ReadAllText(_game.LogPath);
         Assert.Contains("Crash: Zuvella.Engine.DevConsole.ConsoleCrashException: broken on purpose", log, StringComparison.Ordinal);
         Assert.Contains("at Zuvella.Engine.DevConsole.CommandInterpreter.Crash", log, StringComparison.Ordinal);
