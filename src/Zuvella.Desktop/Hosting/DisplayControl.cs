@@ -78,9 +78,10 @@ internal sealed class DisplayControl
         var cap = _settings.FrameRateCap;
         if (cap == 0 && _settings.VerticalSync)
         {
-            // Uncapped with vsync on is the screen's own rate; the cap only keeps a driver that ignores vsync from spinning.
+            // Uncapped with vsync on is the screen's own rate; the cap only keeps a driver (or a
+            // virtual screen) that ignores vsync from spinning.
             var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            cap = refresh > 0 ? refresh : 0;
+            cap = refresh > 0 ? refresh : 60;
         }
         Raylib.SetTargetFPS(cap);
         var o = _renderer.Options;

@@ -63,11 +63,11 @@ public sealed class PlayerSettings
 
     public bool VerticalSync { get => Flag(VSync, true); set => SetFlag(VSync, value); }
 
-    /// <summary>Frames a second at most; 0 for no cap. Only the caps on offer are kept.</summary>
+    /// <summary>Frames a second at most; 0 for no cap (with vsync, the screen's own rate), the default. Only the caps on offer are kept.</summary>
     public int FrameRateCap
     {
-        get => _prefs.HasKey(FrameCap) && Contains(FrameCaps, _prefs.GetInt(FrameCap)) ? _prefs.GetInt(FrameCap) : 60;
-        set => SetInt(FrameCap, Contains(FrameCaps, value) ? value : 60);
+        get => _prefs.HasKey(FrameCap) && Contains(FrameCaps, _prefs.GetInt(FrameCap)) ? _prefs.GetInt(FrameCap) : 0;
+        set => SetInt(FrameCap, Contains(FrameCaps, value) ? value : 0);
     }
 
     public float RenderScale

@@ -56,7 +56,7 @@ public sealed class PlayerSettingsTests : IDisposable
         var s = Start().Settings;
         s.QualityDefaults = new QualityDefaults(0.5f, false, false, true);
         Assert.Equal((0.5f, false, false, true), (s.RenderScale, s.Antialiasing, s.Shadows, s.PostProcessing));
-        Assert.Equal((false, true, 60, 1f, 66f, false), (s.IsFullscreen, s.VerticalSync, s.FrameRateCap, s.Brightness, s.FieldOfView, s.InvertY));
+        Assert.Equal((false, true, 0, 1f, 66f, false), (s.IsFullscreen, s.VerticalSync, s.FrameRateCap, s.Brightness, s.FieldOfView, s.InvertY));
         Assert.Null(s.WindowPlacement);
     }
 
@@ -72,7 +72,7 @@ public sealed class PlayerSettingsTests : IDisposable
         engine.Prefs.SetFloat(key, stored);
         Assert.Equal(defaults, (engine.Settings.RenderScale, engine.Settings.FieldOfView, engine.Settings.Brightness, engine.Settings.GamepadLookSpeed));
         engine.Prefs.SetInt(PlayerSettings.FrameCap, 75);
-        Assert.Equal(60, engine.Settings.FrameRateCap);
+        Assert.Equal(0, engine.Settings.FrameRateCap);
     }
 
     [Fact]
