@@ -8,7 +8,8 @@ namespace Zuvella.Engine.Input;
 /// "w" for forward); each frame the keys the devices and scripts report are turned into those,
 /// so a rebound key drives its action and the old one no longer does. Two actions never share
 /// a key: such a binding is refused and names the action that has it. Kept in the preference
-/// store as "Zuvella.Key.{id}" and "Zuvella.Pad.{id}", the index of the key's name.
+/// store as "Zuvella.Key.{id}" and "Zuvella.Pad.{id}", a hash of the key's name (-1 for none),
+/// so a key added to the list of names later does not move anyone's bindings.
 /// </summary>
 public sealed class InputBindings
 {
@@ -83,12 +84,12 @@ public sealed class InputBindings
         if (gamepad)
         {
             _pad[action] = index;
-            _prefs.SetInt(PadPrefix + Actions[action].Id, index);
+            _prefs.SetInt(PadPrefix + Actions[action].Id, StoredName(index));
         }
         else
         {
             _keyboard[action] = index;
-            _prefs.SetInt(KeyPrefix + Actions[action].Id, index);
+            _prefs.SetInt(KeyPrefix + Actions[action].Id, StoredName(index));
         }
         return null;
     }
@@ -98,8 +99,8 @@ public sealed class InputBindings
     {
         for (var i = 0; i < Actions.Count; i++)
         {
-            _prefs.SetInt(KeyPrefix + Actions[i].Id, _keys.Require(Actions[i].DefaultKey, "key"));
-            _prefs.SetInt(PadPrefix + Actions[i].Id, Actions[i].DefaultPad is { } p ? _keys.Require(p, "key") : -1);
+            _prefs.SetInt(KeyPrefix + Actions[i].Id, NameHash(Actions[i].DefaultKey));
+            _prefs.SetInt(PadPrefix + Actions[i].Id, Actions[i].DefaultPad is { } p ? NameHash(p) : -1);
         }
         Load();
     }
@@ -115,7 +116,7 @@ public sealed class InputBindings
             if (_prefs.HasKey(pad))
             {
                 var v = _prefs.GetInt(pad);
-                _pad[i] = v >= -1 && v < _keys.Count ? v : _pad[i];
+                _pad[i] = v == -1 ? -1 : Find(v) is { } found ? found : _pad[i];
             }
         }
         // A store edited by hand may give one key to two actions: the later one goes back to its default.
@@ -170,13 +171,31 @@ public sealed class InputBindings
         }
     }
 
-    private int Stored(string key, int fallback)
+    private int Stored(string key, int fallback) => _prefs.HasKey(key) && Find(_prefs.GetInt(key)) is { } found ? found : fallback;
+
+    private int StoredName(int index) => NameHash(_keys[index]);
+
+    private int? Find(int hash)
     {
-        if (!_prefs.HasKey(key))
+        for (var k = 0; k < _keys.Count; k++)
         {
-            return fallback;
+            if (NameHash(_keys[k]) == hash)
+            {
+                return k;
+            }
         }
-        var v = _prefs.GetInt(key);
-        return v >= 0 && v < _keys.Count ? v : fallback;
+        return null;
+    }
+
+    /// <summary>FNV-1a of the key's name in lower case, kept non-negative so -1 can mean "none".</summary>
+    internal static int NameHash(string name)
+    {
+        var h = 2166136261u;
+        for (var i = 0; i < name.Length; i++)
+        {
+            h ^= char.ToLowerInvariant(name[i]);
+            h *= 16777619u;
+        }
+        return (int)(h & 0x7fffffff);
     }
 }

@@ -157,7 +157,7 @@ public sealed class PlayerSettingsTests : IDisposable
     public void A_store_edited_to_give_one_key_to_two_actions_puts_the_later_one_back_on_its_default()
     {
         var engine = Start();
-        engine.Prefs.SetInt("Zuvella.Key.eat", IndexOfKey("e"));
+        engine.Prefs.SetInt("Zuvella.Key.eat", InputBindings.NameHash("e"));
         engine.Input.Bindings!.Load();
         Assert.Equal("e", engine.Input.Bindings.KeyboardKey(Index("use")));
         Assert.Equal("q", engine.Input.Bindings.KeyboardKey(Index("eat")));
@@ -175,15 +175,13 @@ public sealed class PlayerSettingsTests : IDisposable
         throw new ArgumentException(id);
     }
 
-    private static int IndexOfKey(string name)
+    [Fact]
+    public void Every_key_name_is_stored_under_a_hash_of_its_own()
     {
-        for (var i = 0; i < KeyNames.All.Count; i++)
+        var hashes = new HashSet<int>();
+        foreach (var name in KeyNames.All)
         {
-            if (KeyNames.All[i] == name)
-            {
-                return i;
-            }
+            Assert.True(hashes.Add(InputBindings.NameHash(name)), name);
         }
-        throw new ArgumentException(name);
     }
 }
