@@ -63,8 +63,6 @@ internal static class DisplayOptionsBuilder
             d.FieldOfView = fov;
             d.InvertY = invert;
             d.GamepadLookSpeed = padSpeed;
-            d.Opener = opener;
-            d.Close = close;
         });
         opener.OnClick.AddListener(() => window.SetActive(true));
         close.OnClick.AddListener(() => window.SetActive(false));
@@ -114,8 +112,6 @@ internal static class DisplayOptionsBuilder
             k.PadButtons = pads;
             k.Message = message;
             k.Reset = reset;
-            k.Close = close;
-            k.Opener = opener;
             k.ActionLabels = ActionLabels();
         });
         return window;

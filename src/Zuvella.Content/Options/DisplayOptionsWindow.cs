@@ -24,8 +24,6 @@ internal sealed class DisplayOptionsWindow : Component
     public Slider FieldOfView { get; set; } = null!;
     public Toggle InvertY { get; set; } = null!;
     public Slider GamepadLookSpeed { get; set; } = null!;
-    public Button Opener { get; set; } = null!;
-    public Button Close { get; set; } = null!;
 
     private PlayerSettings Settings => Engine.Settings;
 

@@ -22,8 +22,6 @@ internal sealed class KeyBindingsWindow : Component
     public List<Button> PadButtons { get; set; } = [];
     public Text Message { get; set; } = null!;
     public Button Reset { get; set; } = null!;
-    public Button Close { get; set; } = null!;
-    public Button Opener { get; set; } = null!;
 
     /// <summary>Each action's name in the ten languages, for the conflict line.</summary>
     public string[][] ActionLabels { get; set; } = [];
