@@ -11,6 +11,7 @@ namespace Zuvella.Desktop.Tests.Hosting;
 /// The real game in its own processes, saving preferences as fast as it can, while it is
 /// killed, signalled, or run twice on one file. Each test is a bounded number of runs.
 /// </summary>
+[Collection(nameof(GameProcesses))]
 public sealed class PreferenceProcessTests : IDisposable
 {
     private const int Iterations = 4000;
@@ -295,3 +296,10 @@ public sealed class PreferenceProcessTests : IDisposable
         }
     }
 }
+
+/// <summary>
+/// The process tests start several copies of the game at once; run on their own, they neither
+/// slow the window tests into their time limits nor are slowed by them.
+/// </summary>
+[CollectionDefinition(nameof(GameProcesses), DisableParallelization = true)]
+public sealed class GameProcesses;
