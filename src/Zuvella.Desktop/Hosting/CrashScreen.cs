@@ -14,6 +14,12 @@ internal static class CrashScreen
 
     public static void Show(string message)
     {
+        // The terminal line's program-name prefix means nothing on a screen of its own.
+        const string prefix = "zuvella: ";
+        if (message.StartsWith(prefix, StringComparison.Ordinal))
+        {
+            message = string.Concat(char.ToUpperInvariant(message[prefix.Length]).ToString(), message.AsSpan(prefix.Length + 1));
+        }
         var lines = Wrap(message, 70);
         var shown = Stopwatch.StartNew();
         while (!Raylib.WindowShouldClose() && shown.Elapsed < Longest)
