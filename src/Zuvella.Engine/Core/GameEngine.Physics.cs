@@ -13,7 +13,7 @@ public sealed partial class GameEngine
         {
             if (_physics is null)
             {
-                _physics = new PhysicsWorld(this);
+                _physics = new PhysicsWorld();
                 AddFixedStepSystem(_physics);
             }
             return _physics;

@@ -18,7 +18,6 @@ namespace Zuvella.Engine.Physics;
 [SuppressMessage("Design", "CA1001", Justification = "The world lives as long as its engine; Jitter frees its buffers in finalizers.")]
 public sealed partial class PhysicsWorld : IFixedStepSystem
 {
-    private readonly GameEngine _engine;
     private readonly World _world;
     private readonly List<PhysicsBody> _bodies = [];
 
@@ -28,9 +27,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     private readonly List<Collider> _triggers = [];
     private readonly List<Collider> _scratchColliders = [];
 
-    internal PhysicsWorld(GameEngine engine)
+    internal PhysicsWorld()
     {
-        _engine = engine;
         _world = new World
         {
             // Two substeps keep each solver step at 0.01 s, under Jitter's 1/60 s ceiling.
