@@ -18,7 +18,10 @@ public sealed partial class UiSystem
     private static readonly string[] PressKeys = [KeyNames.Return, "enter", KeyNames.GamepadA];
     private static readonly string[] NextKeys = [KeyNames.Tab];
 
+    private const float StickPress = 0.6f;
+
     private readonly List<Selectable> _focusable = [];
+    private int _stickBefore;
     private Selectable? _focus;
 
     /// <summary>The widget keyboard and gamepad focus is on, or null before a key has moved it.</summary>
@@ -57,6 +60,16 @@ public sealed partial class UiSystem
         var down = Pressed(frame, DownKeys);
         var left = Pressed(frame, LeftKeys);
         var right = Pressed(frame, RightKeys);
+        // A stick pushed past half way counts as one press of that direction, until it comes back.
+        var stick = StickDirection(frame);
+        if (stick != _stickBefore && !(up || down || left || right))
+        {
+            up |= stick == 1;
+            down |= stick == 2;
+            left |= stick == 3;
+            right |= stick == 4;
+        }
+        _stickBefore = stick;
         var next = Pressed(frame, NextKeys);
         var press = Pressed(frame, PressKeys);
         if (!(up || down || left || right || next || press))
@@ -194,6 +207,18 @@ public sealed partial class UiSystem
             }
         }
         return best;
+    }
+
+    // 0 at rest, then 1 up, 2 down, 3 left, 4 right: whichever way the move stick leans most.
+    private static int StickDirection(InputFrame frame)
+    {
+        var x = frame.Axes[(int)VirtualAxis.Horizontal];
+        var y = frame.Axes[(int)VirtualAxis.Vertical];
+        if (MathF.Max(MathF.Abs(x), MathF.Abs(y)) < StickPress)
+        {
+            return 0;
+        }
+        return MathF.Abs(y) >= MathF.Abs(x) ? (y > 0f ? 1 : 2) : (x < 0f ? 3 : 4);
     }
 
     // Down this frame: reported as a press, or held now and not the frame before.

@@ -91,6 +91,29 @@ public class FocusAndTouchTests
     }
 
     [Fact]
+    public void A_stick_pushed_down_moves_focus_one_step_per_push()
+    {
+        var game = new Game("MainMenu");
+        game.Press(KeyNames.GamepadDpadDown);
+        var first = game.Engine.Ui.Focused;
+        Assert.NotNull(first);
+        game.Input.SetAxis(VirtualAxis.Vertical, -1f);
+        game.Frames(10);
+        var second = game.Engine.Ui.Focused;
+        Assert.NotEqual(first, second);
+        Assert.True(second!.ScreenRect.Y > first!.ScreenRect.Y);
+        // Held, it stays; let go and pushed again, it moves on.
+        game.Frames(10);
+        Assert.Equal(second, game.Engine.Ui.Focused);
+        game.Input.ReleaseAxes();
+        game.Frames(2);
+        game.Input.SetAxis(VirtualAxis.Vertical, -1f);
+        game.Frames(2);
+        Assert.NotEqual(second, game.Engine.Ui.Focused);
+        game.Input.ReleaseAxes();
+    }
+
+    [Fact]
     public void In_play_the_arrows_walk_and_do_not_move_focus()
     {
         var game = new Game("1");
