@@ -184,7 +184,7 @@ public static class ZuvellaModel
         // The mouth behind the lips, dark, with a few yellowed teeth above.
         var jawAt = At(s, FigureBones.Jaw);
         var mouthCentre = centre + new Vector3(0f, -0.046f, 0.052f);
-        m.Sphere(10, 14, n => new Sample(mouthCentre + (n * new Vector3(0.032f, 0.026f, 0.026f)), new Rgba(22, 6, 8, 0), Weights.One(head)));
+        m.Sphere(10, 14, n => new Sample(mouthCentre + new Vector3(0f, -0.01f, 0f) + (n * new Vector3(0.034f, 0.036f, 0.03f)), new Rgba(14, 3, 5, 0), Weights.Between(head, jaw, MathF.Max(-n.Y, 0f))));
         m.Sphere(6, 12, n => new Sample(mouthCentre + new Vector3(0f, 0.012f, 0.018f) + (n * new Vector3(0.024f, 0.006f, 0.01f)), new Rgba(170, 150, 105, 0), Weights.One(head)));
         m.Sphere(6, 12, n => new Sample(jawAt + (mouthCentre - jawAt) + new Vector3(0f, -0.022f, 0.016f) + (n * new Vector3(0.02f, 0.005f, 0.009f)), new Rgba(150, 130, 95, 0), Weights.One(jaw)));
 

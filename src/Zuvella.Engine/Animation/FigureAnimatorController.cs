@@ -275,8 +275,9 @@ public sealed class FigureAnimatorController : AnimatorController
         var shudder = MathF.Sin(Tau * 7f * t);
         // Lunging in: head forward and down at the face, both hands clawing for it.
         p.AddTurn(_b.Spine, 6f);
-        p.AddTurn(_b.Neck, 12f);
-        p.AddTurn(_b.Head, 6f + (1.5f * shudder), 0f, 2f * shudder);
+        // The head lifted so the face, not the crown, comes at the player.
+        p.AddTurn(_b.Neck, -8f);
+        p.AddTurn(_b.Head, -14f + (1.5f * shudder), 0f, 2f * shudder);
         p.AddTurn(_b.ShoulderL, -134f, 16f, -20f);
         p.AddTurn(_b.ShoulderR, -134f, -16f, 20f);
         p.AddTurn(_b.ElbowL, -38f);
@@ -285,7 +286,7 @@ public sealed class FigureAnimatorController : AnimatorController
         p.AddTurn(_b.WristR, 30f);
         p.AddTurn(_b.FingersL, -48f);
         p.AddTurn(_b.FingersR, -48f);
-        p.AddTurn(_b.Jaw, 30f + (2f * shudder));
+        p.AddTurn(_b.Jaw, 40f + (3f * shudder));
     }
 
     /// <summary>Where each ankle goes this frame, and the leg turns that reach it.</summary>

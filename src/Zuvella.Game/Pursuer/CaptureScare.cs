@@ -23,7 +23,7 @@ public sealed class CaptureScare : Component
     public const float FadeEnd = 2.9f;
 
     /// <summary>How far in front of the eye her face ends up: close enough to fill the view.</summary>
-    public const float FaceDistance = 0.3f;
+    public const float FaceDistance = 0.21f;
 
     // The largest turn of the view in the shake, in degrees, and how quickly it dies down.
     private const float ShakeDegrees = 3.2f;
@@ -95,8 +95,9 @@ public sealed class CaptureScare : Component
         }
         else
         {
-            // Out of sight: she swings in from just past the edge of the view on her side.
+            // Out of sight: she swings in from just past the edge of the view on her side, left or right.
             var across = toHer - (forward * Vector3.Dot(toHer, forward));
+            across -= _camera.Up * Vector3.Dot(across, _camera.Up);
             if (across.LengthSquared() < 1e-6f)
             {
                 across = _camera.Right;
