@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
@@ -20,6 +22,7 @@ public static class ContentCache
     private const byte TextureKind = 1;
     private const byte ClipKind = 2;
     private const byte DataKind = 3;
+    private const byte MeshKind = 4;
 
     private static readonly Dictionary<string, object> Made = [];
     private static readonly Lock Gate = new();
@@ -99,6 +102,10 @@ public static class ContentCache
         return Keep(memoryKey, FromDisk(s_folder, CodeStamp, key, kind, make, read, write));
     }
 
+    /// <summary>A generated mesh (furniture, props, her figure), from memory, from disk, or made now and kept in both.</summary>
+    public static MeshData Mesh(string key, Func<MeshData> make) =>
+        Fetch(key, MeshKind, make, ReadMesh, WriteMesh);
+
     /// <summary>
     /// Anything else that is slow to make and can be written out (a baked graph, a mesh): from
     /// memory, from disk, or made now and kept in both. <paramref name="read"/> returns null for
@@ -134,6 +141,9 @@ public static class ContentCache
 
     internal static TextureData TextureFromDisk(string? folder, string codeStamp, string key, Func<TextureData> make) =>
         FromDisk(folder, codeStamp, key, TextureKind, make, ReadTexture, WriteTexture);
+
+    internal static MeshData MeshFromDisk(string? folder, string codeStamp, string key, Func<MeshData> make) =>
+        FromDisk(folder, codeStamp, key, MeshKind, make, ReadMesh, WriteMesh);
 
     internal static AudioClip ClipFromDisk(string? folder, string codeStamp, string key, Func<AudioClip> make) =>
         FromDisk(folder, codeStamp, key, ClipKind, make, ReadClip, WriteClip);
@@ -290,5 +300,64 @@ public static class ContentCache
         w.Write(MemoryMarshal.AsBytes(samples));
         w.Write(c.LoopStartFrame);
         w.Write(c.DucksMusic);
+    }
+
+    private static MeshData? ReadMesh(BinaryReader r)
+    {
+        var positions = ReadArray<Vector3>(r);
+        var normals = ReadArray<Vector3>(r);
+        var indices = ReadArray<int>(r);
+        if (positions is null || normals is null || indices is null)
+        {
+            return null;
+        }
+        // The constructor checks what a mesh must hold together (normals per position, indices in range).
+        return new MeshData(positions, normals, indices)
+        {
+            UVs = ReadArray<Vector2>(r),
+            Colors = ReadArray<Rgba>(r),
+            BoneIndices = ReadArray<byte>(r),
+            BoneWeights = ReadArray<float>(r),
+        };
+    }
+
+    private static void WriteMesh(BinaryWriter w, MeshData m)
+    {
+        WriteArray(w, m.Positions);
+        WriteArray(w, m.Normals);
+        WriteArray(w, m.Indices);
+        WriteArray(w, m.UVs);
+        WriteArray(w, m.Colors);
+        WriteArray(w, m.BoneIndices);
+        WriteArray(w, m.BoneWeights);
+    }
+
+    // -1 stands for an array the mesh does not have.
+    private static T[]? ReadArray<T>(BinaryReader r) where T : unmanaged
+    {
+        var count = r.ReadInt32();
+        if (count < 0)
+        {
+            return null;
+        }
+        var stream = r.BaseStream;
+        if ((long)count * Unsafe.SizeOf<T>() > stream.Length - stream.Position)
+        {
+            throw new EndOfStreamException("The mesh is shorter than it says.");
+        }
+        var values = new T[count];
+        stream.ReadExactly(MemoryMarshal.AsBytes(values.AsSpan()));
+        return values;
+    }
+
+    private static void WriteArray<T>(BinaryWriter w, T[]? values) where T : unmanaged
+    {
+        if (values is null)
+        {
+            w.Write(-1);
+            return;
+        }
+        w.Write(values.Length);
+        w.Write(MemoryMarshal.AsBytes(values.AsSpan()));
     }
 }

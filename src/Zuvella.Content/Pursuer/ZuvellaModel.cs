@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zuvella.Content.Caching;
 using Zuvella.Engine.Animation;
 using Zuvella.Engine.Rendering;
 using static Zuvella.Content.Pursuer.SkinnedMeshBuilder;
@@ -34,7 +35,8 @@ public static class ZuvellaModel
     private static (Skeleton, MeshData) Build()
     {
         var skeleton = BuildSkeleton();
-        var mesh = BuildMesh(skeleton);
+        // The mesh is the slow half; a later run reads it from the content cache.
+        var mesh = ContentCache.Mesh("zuvella-figure", () => BuildMesh(skeleton));
         return (skeleton, mesh);
     }
 

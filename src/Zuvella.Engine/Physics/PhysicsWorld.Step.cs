@@ -23,6 +23,10 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
+        if (StepCount == 0)
+        {
+            WarmSolver();
+        }
         StepCount++;
         SyncFromTransforms(deltaTime);
         var solverStart = Stopwatch.GetTimestamp();

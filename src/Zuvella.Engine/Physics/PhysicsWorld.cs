@@ -35,7 +35,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
             SubstepCount = 2,
             BroadPhaseFilter = new TriggerPairFilter(),
         };
-        WarmSolver();
         _rayPre = RayPre;
         _rayPost = RayPost;
         _rayCollect = RayCollect;
@@ -46,7 +45,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     /// <summary>
     /// The solver keeps pools and tables of contacts and islands that it grows the first time
     /// play needs them, which is an allocation in the middle of a level. A few boxes touching in a
-    /// cluster and in pairs, far below the house, stepped and taken away, grow them at start-up.
+    /// cluster and in pairs, far below the house, stepped and taken away before the first step,
+    /// grow them then (that step pays for loading the solver's code anyway).
     /// </summary>
     private void WarmSolver()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zuvella.Content.Caching;
 using Zuvella.Engine.Audio;
 using Zuvella.Engine.Rendering;
@@ -60,6 +61,51 @@ public sealed class ContentCacheTests : IDisposable
         var clip = ContentCache.ClipFromDisk(_folder, Build, "stinger", () => throw new InvalidOperationException("made again"));
         Assert.Equal(2, clip.LoopStartFrame);
         Assert.Equal(0.85f, clip.DucksMusic);
+    }
+
+    private MeshData Model()
+    {
+        _made++;
+        return new MeshData([Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ], [0, 1, 2])
+        {
+            UVs = [Vector2.Zero, Vector2.UnitX, Vector2.One],
+            BoneIndices = [0, 0, 0, 0, 1, 0, 0, 0, 2, 1, 0, 0],
+            BoneWeights = [1, 0, 0, 0, 1, 0, 0, 0, 0.75f, 0.25f, 0, 0],
+        };
+    }
+
+    [Fact]
+    public void A_mesh_comes_back_with_the_arrays_it_had_and_without_the_ones_it_had_not()
+    {
+        var made = ContentCache.MeshFromDisk(_folder, Build, "figure", Model);
+        var read = ContentCache.MeshFromDisk(_folder, Build, "figure", Model);
+
+        Assert.Equal(1, _made);
+        Assert.Equal(made.Positions, read.Positions);
+        Assert.Equal(made.Normals, read.Normals);
+        Assert.Equal(made.Indices, read.Indices);
+        Assert.Equal(made.UVs, read.UVs);
+        Assert.Null(read.Colors);
+        Assert.Equal(made.BoneIndices, read.BoneIndices);
+        Assert.Equal(made.BoneWeights, read.BoneWeights);
+        Assert.True(read.IsSkinned);
+    }
+
+    [Fact]
+    public void A_stored_mesh_whose_indices_run_past_its_positions_is_made_again()
+    {
+        ContentCache.MeshFromDisk(_folder, Build, "figure", Model);
+        var file = Assert.Single(Directory.GetFiles(_folder));
+        var bytes = File.ReadAllBytes(file);
+        // Header (magic, kind), positions (count + 3 × 12 bytes), normals likewise, then the index count and the first index.
+        var firstIndex = 5 + (4 + 36) + (4 + 36) + 4;
+        BitConverter.GetBytes(7).CopyTo(bytes, firstIndex);
+        File.WriteAllBytes(file, bytes);
+
+        var again = ContentCache.MeshFromDisk(_folder, Build, "figure", Model);
+
+        Assert.Equal(2, _made);
+        Assert.Equal([0, 1, 2], again.Indices);
     }
 
     [Fact]
