@@ -23,10 +23,6 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        if (StepCount == 0)
-        {
-            WarmSolver();
-        }
         StepCount++;
         SyncFromTransforms(deltaTime);
         var solverStart = Stopwatch.GetTimestamp();

@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
             SubstepCount = 2,
             BroadPhaseFilter = new TriggerPairFilter(),
         };
+        WarmSolver();
         _rayPre = RayPre;
         _rayPost = RayPost;
         _rayCollect = RayCollect;
@@ -45,8 +46,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     /// <summary>
     /// The solver keeps pools and tables of contacts and islands that it grows the first time
     /// play needs them, which is an allocation in the middle of a level. A few boxes touching in a
-    /// cluster and in pairs, far below the house, stepped and taken away before the first step,
-    /// grow them then (that step pays for loading the solver's code anyway).
+    /// cluster and in pairs, far below the house, stepped and taken away while the world is still
+    /// empty, grow them at start-up (this is also where the solver's code is first loaded).
     /// </summary>
     private void WarmSolver()
     {
