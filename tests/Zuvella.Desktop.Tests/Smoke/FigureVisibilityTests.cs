@@ -56,6 +56,38 @@ public sealed class FigureVisibilityTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// Her whole figure, and the catch figure when it plays, is one draw call each: the same view
+    /// with her in it and without her differs by no more than that.
+    /// </summary>
+    [DisplayFact]
+    public void She_costs_one_draw_call()
+    {
+        double CallsPerFrame(bool withHer)
+        {
+            var script = Path.Combine(_game.Home, withHer ? "with.txt" : "without.txt");
+            // Standing at her first waypoint three metres down the cellar, looking at her.
+            File.WriteAllLines(script,
+            [
+                "set ZuvellaControl.passive true",
+                withHer ? "frames 1" : "set object Figure active false",
+                "teleport 13.5 -2.53 8.5",
+                "face -90 0",
+                "frames 90",
+            ]);
+            var (code, stdout, stderr) = _game.Run("--level", "1", "--script", script, "--width", "640", "--height", "360",
+                "--prefs", Path.Combine(_game.Home, "prefs.json"), "--seed", "5", "--frame-time", "0.0166667");
+            Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+            var summary = System.Text.RegularExpressions.Regex.Match(stderr, @"; ([0-9.]+) draw calls a frame");
+            Assert.True(summary.Success, stderr);
+            return double.Parse(summary.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        var with = CallsPerFrame(withHer: true);
+        var without = CallsPerFrame(withHer: false);
+        Assert.InRange(with - without, 0.5, 1.5);
+    }
+
     /// <summary>Pixels in the middle band of the view that differ clearly between the two pictures.</summary>
     private static int Differing(PngImage a, PngImage b)
     {
