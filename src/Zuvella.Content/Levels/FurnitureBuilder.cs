@@ -24,11 +24,20 @@ internal static class FurnitureBuilder
             case "bed":
                 Solid(kit, parent, "Bed Frame", c, foot with { Y = 0.45f }, Rgba.White, material: Surfaces.Walnut);
                 kit.Box(parent, "Mattress", c + new Vector3(0f, 0.54f, 0f), foot with { Y = 0.18f } - new Vector3(0.1f, 0f, 0.1f), Rgba.White, solid: false, layer: GameLayers.Furniture, material: Surfaces.Linen);
-                kit.Box(parent, "Blanket", c + new Vector3(0f, 0.64f, 0f), foot with { Y = 0.04f } * new Vector3(1.02f, 1f, 0.6f), Rgba.White, solid: false, layer: GameLayers.Furniture, material: Surfaces.Blanket);
+                kit.Box(parent, "Blanket", c + new Vector3(0f, 0.64f, 0f), foot with { Y = 0.04f } * new Vector3(1.02f, 1f, 0.6f), Rgba.White, solid: false, layer: GameLayers.Furniture,
+                    material: p.Room.Id == "nursery" ? Surfaces.NurseryCloth : Surfaces.Blanket);
+                // A pillow at the head.
+                kit.Box(parent, "Pillow", c + new Vector3(0f, 0.66f, 0f) + (p.Width >= p.Depth ? new Vector3(-foot.X / 2f + 0.3f, 0f, 0f) : new Vector3(0f, 0f, -foot.Z / 2f + 0.3f)),
+                    p.Width >= p.Depth ? new Vector3(0.35f, 0.1f, foot.Z * 0.7f) : new Vector3(foot.X * 0.7f, 0.1f, 0.35f), Rgba.White, solid: false, layer: GameLayers.Furniture, material: Surfaces.Linen);
+                if (p.Room.Id == "nursery")
+                {
+                    RoomDressing.Cot(kit, parent, p, c, foot);
+                }
                 break;
             case "wardrobe":
                 Solid(kit, parent, "Wardrobe", c, foot with { Y = 2.1f }, Rgba.White, material: Surfaces.Walnut);
                 kit.Box(parent, "Wardrobe Crack", c + new Vector3(0f, 1.05f, 0f), new Vector3(foot.X + 0.02f, 1.9f, 0.02f), new Rgba(6, 4, 3), solid: false, layer: GameLayers.Furniture);
+                kit.Box(parent, "Wardrobe Cornice", c + new Vector3(0f, 2.13f, 0f), foot with { Y = 0.08f } + new Vector3(0.08f, 0f, 0.08f), Rgba.White.Scaled(0.8f), solid: false, layer: GameLayers.Furniture, material: Surfaces.Walnut);
                 break;
             case "table":
                 kit.Box(parent, "Table Top", c + new Vector3(0f, 0.76f, 0f), foot with { Y = 0.06f }, Rgba.White, solid: false, layer: GameLayers.Furniture, material: Surfaces.Oak);
@@ -54,13 +63,11 @@ internal static class FurnitureBuilder
             case "counter":
                 Solid(kit, parent, "Counter", c, foot with { Y = 0.92f }, Rgba.White, material: Surfaces.PaintedCream);
                 kit.Box(parent, "Counter Top", c + new Vector3(0f, 0.94f, 0f), foot with { Y = 0.04f }, Rgba.White.Scaled(0.8f), solid: false, layer: GameLayers.Furniture, material: Surfaces.Walnut);
+                RoomDressing.Counter(kit, parent, p, c, foot);
                 break;
             case "shelf":
                 Solid(kit, parent, "Shelf", c, foot with { Y = 1.9f }, Rgba.White, material: Surfaces.Walnut);
-                for (var i = 0; i < 4; i++)
-                {
-                    kit.Box(parent, "Books", c + new Vector3(0f, 0.35f + (i * 0.45f), 0f), new Vector3(foot.X * 0.9f, 0.26f, foot.Z + 0.04f), i % 2 == 0 ? new Rgba(70, 30, 28) : new Rgba(40, 46, 60), solid: false, layer: GameLayers.Furniture);
-                }
+                RoomDressing.Shelf(kit, parent, p, c, foot);
                 break;
             case "sofa":
                 Solid(kit, parent, "Sofa", c, foot with { Y = 0.5f }, Rgba.White, material: Surfaces.SofaGreen);
@@ -88,6 +95,13 @@ internal static class FurnitureBuilder
                 kit.Box(parent, "Water", c + new Vector3(0f, 0.58f, 0f), foot with { Y = 0.02f } * 0.85f, new Rgba(40, 52, 44), solid: false, layer: GameLayers.Furniture);
                 break;
             default:
+                if (p.Room.Id == "boiler")
+                {
+                    // The boiler stands where the crate's box is; the box itself stays as the solid.
+                    Solid(kit, parent, "Crate", c, foot with { Y = 0.9f }, Rgba.White, visible: false);
+                    RoomDressing.Boiler(kit, parent, c, y + plan.WallHeight);
+                    break;
+                }
                 Solid(kit, parent, "Crate", c, foot with { Y = 0.9f }, Rgba.White, material: Surfaces.WeatheredWood);
                 break;
         }

@@ -297,6 +297,7 @@ internal sealed class HouseBuilder(SceneKit kit, HousePlan plan)
         var pane = across ? new Vector3(0.04f, WindowTop - SillHeight, 0.9f) : new Vector3(0.9f, WindowTop - SillHeight, 0.04f);
         var mid = c + new Vector3(0f, (SillHeight + WindowTop) / 2f, 0f);
         var inward = new Vector3(w.InsideDx, 0f, w.InsideDz);
+        var along = across ? Vector3.UnitZ : Vector3.UnitX;
 
         // The window object: a trigger across the opening, child 0 the whole pane, child 1 the shards.
         var window = kit.Trigger(parent, "Window", mid, across ? new Vector3(0.7f, pane.Y, 0.95f) : new Vector3(0.95f, pane.Y, 0.7f));
@@ -313,7 +314,6 @@ internal sealed class HouseBuilder(SceneKit kit, HousePlan plan)
         var shards = kit.Engine.CreateObject("Broken Glass", window);
         shards.Transform.Position = mid;
         // The pieces fill the pane's frame at the break and fly from there.
-        var along = across ? Vector3.UnitZ : Vector3.UnitX;
         for (var i = 0; i < 12; i++)
         {
             var col = (i % 4) - 1.5f;
@@ -331,13 +331,25 @@ internal sealed class HouseBuilder(SceneKit kit, HousePlan plan)
         });
         window.AddComponent<BreakWindowScript>(b => b.breakClip = GameSounds.Shared.GlassBreak);
 
+        // Heavy curtains drawn back either side inside, on a rod.
+        if (w.Storey > 0)
+        {
+            var room = c + (inward * 0.56f);
+            kit.Shape(parent, "Curtain Rod", MeshShape.Box, room + new Vector3(0f, WindowTop + 0.12f, 0f), (along * 1.7f) + new Vector3(0f, 0.03f, 0f) + (inward * 0.03f), Palette.Brass.Scaled(0.6f));
+            for (var side = -1; side <= 1; side += 2)
+            {
+                kit.Dress(parent, "Curtain", room + (along * (side * 0.62f)) + new Vector3(0f, (WindowTop + 0.1f) / 2f + 0.05f, 0f), (along * 0.36f) + new Vector3(0f, WindowTop + 0.1f, 0f) + (inward * 0.05f),
+                    Surfaces.Velvet, 0.85f);
+            }
+        }
+
         // Iron bars outside keep the player in the house once a pane is gone.
         var outside = c - (inward * 0.45f) + new Vector3(0f, (SillHeight + WindowTop) / 2f, 0f);
         kit.Box(parent, "Bars", outside, across ? new Vector3(0.06f, pane.Y, 1f) : new Vector3(1f, pane.Y, 0.06f), Palette.Rust, solid: true).GetComponent<MeshRenderer>()!.Enabled = false;
         for (var i = 0; i < 4; i++)
         {
             var side = (i - 1.5f) * 0.22f;
-            kit.Shape(parent, "Bar", MeshShape.Cylinder, outside + ((across ? Vector3.UnitZ : Vector3.UnitX) * side), new Vector3(0.035f, pane.Y, 0.035f), Palette.Rust);
+            kit.Shape(parent, "Bar", MeshShape.Box, outside + ((across ? Vector3.UnitZ : Vector3.UnitX) * side), new Vector3(0.035f, pane.Y, 0.035f), Palette.Rust);
         }
     }
 

@@ -153,6 +153,32 @@ internal sealed class HouseTrim(SceneKit kit, HousePlan plan)
         // A cornice where the wall meets the ceiling.
         kit.Dress(parent, "Cornice", face + (normal * 0.03f) + new Vector3(0f, wallTop - 0.05f, 0f), Size(len, 0.1f, 0.06f), Surfaces.Plaster, 0.95f);
 
+        // Now and then a wall clock, stopped long ago.
+        if (len >= 3 && seed % 3 == 1)
+        {
+            var at = face + (normal * 0.04f) + new Vector3(0f, 1.9f, 0f) + ((alongX ? Vector3.UnitX : Vector3.UnitZ) * ((seed % 5) - 2) * 0.3f);
+            var facing = Quaternion.CreateFromAxisAngle(alongX ? Vector3.UnitX : Vector3.UnitZ, MathF.PI / 2f);
+            kit.Dress(parent, "Clock Case", at, new Vector3(0.34f, 0.05f, 0.34f), Surfaces.Walnut, 0.9f).Transform.Rotation = facing;
+            kit.Shape(parent, "Clock Face", MeshShape.Cylinder, at + (normal * 0.03f), new Vector3(0.26f, 0.012f, 0.26f), new Rgba(200, 190, 160)).Transform.Rotation = facing;
+            var hands = new[] { (0.1f, 0.7f), (0.07f, 2.6f) };
+            foreach (var (length, angle) in hands)
+            {
+                var hand = kit.Shape(parent, "Clock Hand", MeshShape.Box, at + (normal * 0.04f), Size(0.012f, length * 2f, 0.006f), new Rgba(20, 18, 16));
+                hand.Transform.Rotation = Quaternion.CreateFromAxisAngle(normal, angle);
+            }
+        }
+        // Cobwebs in the top corner where a run of wall ends, in one room in three.
+        if (seed % 3 == 2)
+        {
+            var corner = face + ((alongX ? Vector3.UnitX : Vector3.UnitZ) * (len / 2f - 0.02f)) + new Vector3(0f, wallTop - 0.02f, 0f);
+            for (var k = 0; k < 5; k++)
+            {
+                var strand = kit.Shape(parent, "Cobweb", MeshShape.Box, corner + (normal * (0.06f + (0.04f * k))) - ((alongX ? Vector3.UnitX : Vector3.UnitZ) * (0.06f + (0.04f * k))) - new Vector3(0f, 0.05f + (0.05f * k), 0f),
+                    new Vector3(0.004f, 0.004f, 0.25f + (0.07f * k)), new Rgba(150, 148, 140));
+                strand.Transform.Rotation = Quaternion.CreateFromYawPitchRoll((alongX ? 0.785f : -0.785f) * (dx + dz), 0.5f, 0f);
+            }
+        }
+
         // One wall in three of three metres or more gets a picture, hung a little crooked.
         if (len >= 3 && seed % 3 == 0)
         {

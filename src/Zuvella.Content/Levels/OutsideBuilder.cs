@@ -47,7 +47,7 @@ internal sealed class OutsideBuilder(SceneKit kit, HousePlan plan, GameObject pa
             for (var i = 0; i <= 8; i++)
             {
                 var along = -side * (i / 8f) * span;
-                kit.Part(leaf, "Gate Bar", MeshShape.Cylinder, new Vector3(along, 0.85f, 0f), new Vector3(0.025f, 1.6f, 0.025f), Iron).GetComponent<MeshRenderer>()!.IsStatic = true;
+                kit.Part(leaf, "Gate Bar", MeshShape.Box, new Vector3(along, 0.85f, 0f), new Vector3(0.025f, 1.6f, 0.025f), Iron).GetComponent<MeshRenderer>()!.IsStatic = true;
             }
             for (var r = 0; r < 2; r++)
             {
@@ -105,7 +105,7 @@ internal sealed class OutsideBuilder(SceneKit kit, HousePlan plan, GameObject pa
         for (var i = 0; i < 5; i++)
         {
             var at = edge + (along * ((i - 2) * 0.2f));
-            kit.Shape(parent, "Railing Bar", MeshShape.Cylinder, at + new Vector3(0f, RailHeight / 2f, 0f), new Vector3(0.025f, RailHeight, 0.025f), Iron);
+            kit.Shape(parent, "Railing Bar", MeshShape.Box, at + new Vector3(0f, RailHeight / 2f, 0f), new Vector3(0.025f, RailHeight, 0.025f), Iron);
             kit.Shape(parent, "Railing Spike", MeshShape.Box, at + new Vector3(0f, RailHeight + 0.04f, 0f), new Vector3(0.04f, 0.08f, 0.04f), Iron);
         }
         // A brick pier every fourth metre.
