@@ -19,7 +19,8 @@ internal sealed class ScreenKit(GameEngine engine)
     public static readonly Rgba Faint = new(96, 88, 80);
     public static readonly Rgba Blood = new(168, 34, 30);
     public static readonly Rgba Brass = new(200, 164, 94);
-    public static readonly Rgba WindowColor = new(16, 12, 14, 242);
+    // Opaque: a window opened over another must not let the one beneath read through it.
+    public static readonly Rgba WindowColor = new(16, 12, 14, 255);
     public static readonly Rgba Frame = new(96, 38, 34);
     public static readonly Rgba ButtonColor = new(46, 36, 40, 255);
     public static readonly Rgba ButtonStrong = new(112, 28, 26, 255);
