@@ -258,9 +258,9 @@ public sealed class FigureAnimatorController : AnimatorController
         p.AddTurn(_b.Neck, 6f, 0f, 8f * MathF.Sin((Tau * 0.55f * t) - 1.2f));
         p.AddTurn(_b.Head, 10f + (5f * wobble), 6f * sway, 14f * MathF.Sin((Tau * 0.55f * t) - 1.6f));
         // Her right hand clutches her head; the left gropes out for balance.
-        p.AddTurn(_b.ShoulderR, -75f, 0f, 118f);
-        p.AddTurn(_b.ElbowR, -135f);
-        p.AddTurn(_b.WristR, -20f);
+        p.AddTurn(_b.ShoulderR, -95f, 0f, 32f);
+        p.AddTurn(_b.ElbowR, -125f);
+        p.AddTurn(_b.WristR, -15f);
         p.AddTurn(_b.FingersR, -35f);
         p.AddTurn(_b.ShoulderL, -35f + (10f * wobble), 0f, -38f - (10f * sway));
         p.AddTurn(_b.ElbowL, -30f);

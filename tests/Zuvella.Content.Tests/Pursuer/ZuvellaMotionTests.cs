@@ -150,9 +150,10 @@ public sealed class ZuvellaMotionTests
         Assert.InRange(p.Controller.DizzyWeight, 0.3f, 0.7f);
         var halfway = p.VertexOn(FigureBones.RightFingers);
         p.Scene.Frames(60);
-        head = p.Bone(FigureBones.Head);
+        var figure = p.Figure;
+        var skull = figure.Transform.TransformPoint(Vector3.Transform(ZuvellaModel.HeadCentre, figure.BoneMatrices[figure.Skeleton!.Require(FigureBones.Head)]));
         var clutching = p.VertexOn(FigureBones.RightFingers);
-        Assert.True(Vector3.Distance(clutching, head) < 0.2f, $"hand {clutching}, head {head}");
+        Assert.True(Vector3.Distance(clutching, skull) < 0.2f, $"hand {clutching}, middle of her head {skull}");
         Assert.True(Vector3.Distance(halfway, restHand) > 0.1f && Vector3.Distance(halfway, clutching) > 0.1f,
             $"halfway {halfway}, rest {restHand}, clutch {clutching}");
 
