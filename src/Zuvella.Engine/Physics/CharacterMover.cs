@@ -14,6 +14,7 @@ namespace Zuvella.Engine.Physics;
 public sealed class CharacterMover : Collider
 {
     private const int MaxSlides = 4;
+    private const float RestDrift = 1e-5f;
 
     private readonly List<(Collider Collider, Vector3 Point, Vector3 Normal)> _touched = [];
     private readonly List<ControllerColliderHit> _hits = [];
@@ -50,7 +51,7 @@ public sealed class CharacterMover : Collider
     /// <summary>Flags of the last move.</summary>
     public CollisionFlags CollisionFlags { get; private set; }
 
-    /// <summary>Distance actually travelled by the last move, per second of its step.</summary>
+    /// <summary>Distance actually travelled by the last move, per second of its step (zero when blocked or at rest).</summary>
     public Vector3 Velocity { get; private set; }
 
     internal override bool IsMover => true;
@@ -79,6 +80,12 @@ public sealed class CharacterMover : Collider
         var wasGrounded = IsGrounded;
         var end = Solve(world, start, motion, wasGrounded, allowStep: true, out var flags);
 
+        // Rounding drift is no motion: a capsule at rest reports exactly zero, so nothing that follows
+        // its motion (the head bob, the footsteps) moves while it stands still.
+        if (Vector3.DistanceSquared(end, start) < RestDrift * RestDrift)
+        {
+            end = start;
+        }
         Transform.Position = end - Center;
         var dt = Engine.Time.DeltaTime;
         Velocity = dt > 0f ? (end - start) / dt : Vector3.Zero;
@@ -140,8 +147,9 @@ public sealed class CharacterMover : Collider
                     out var hit, out var f, out var point, out var normal))
             {
                 var travelled = f * reach;
-                pos += -Vector3.UnitY * travelled;
-                pos += normal * SkinWidth;
+                // Stop a skin above what was met, straight up: a push along a sloped face's normal
+                // could carry the capsule sideways into a wall beside it.
+                pos += -Vector3.UnitY * MathF.Max(0f, travelled - SkinWidth);
                 _touched.Add((hit, point, normal));
                 var ground = GroundNormal(world, point, pos, normal);
                 if (normal.Y > 1e-3f && ground.Y > WalkableNormalY)
@@ -201,7 +209,12 @@ public sealed class CharacterMover : Collider
                 pos += motion;
                 return;
             }
-            pos += (motion * f) + (normal * SkinWidth);
+            // Stop a skin short along the way we came (known to be clear), then step a skin off the face
+            // only as far as there is room: a blind push off one face can press the capsule into another.
+            var length = motion.Length();
+            var travel = MathF.Max(0f, (f * length) - SkinWidth);
+            pos += motion / length * travel;
+            SweepStraight(world, ref pos, normal * SkinWidth, out _);
             _touched.Add((hit, point, normal));
             var walkable = normal.Y > WalkableNormalY;
             if (normal.Y < -0.1f)
@@ -218,7 +231,8 @@ public sealed class CharacterMover : Collider
                     normal = Vector3.Normalize(flat);
                 }
             }
-            var rest = motion * (1f - f);
+            // What was held back for the skin is part of the rest, so a slide along a wall keeps its pace.
+            var rest = motion * (1f - (travel / length));
             var into = Vector3.Dot(rest, normal);
             if (into < 0f)
             {

@@ -8,8 +8,26 @@ namespace Zuvella.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Sweeps an upright capsule by <paramref name="motion"/> against solid colliders other than the mover's own.</summary>
+    // The mover's own sweep filters and what they read: queries run on the frame thread only.
+    private DynamicTree.SweepCastFilterPre? _moverPre;
+    private DynamicTree.SweepCastFilterPost? _moverSweepPost;
+    private Collider? _moverIgnore;
+    private SupportPrimitives.Capsule _moverProbe;
+    private JVector _moverCenter;
+    private JVector _moverMotion;
+    private JVector _overlapNormal;
+    private JVector _overlapPoint;
+
+    /// <summary>
+    /// Sweeps an upright capsule by <paramref name="motion"/> against solid colliders other than the mover's own.
+    /// A collider the capsule already overlaps is in the way when the motion heads further into it (the
+    /// fraction is then 0 and the normal the way out); moving out of it or along it is free.
+    /// </summary>
     internal bool SweepCapsule(Collider self, Vector3 center, float radius, float halfLength, Vector3 motion,
+        out Collider hit, out float fraction, out Vector3 point, out Vector3 normal) =>
+        SweepCapsule(self, null, center, radius, halfLength, motion, out hit, out fraction, out point, out normal);
+
+    private bool SweepCapsule(Collider self, Collider? alsoIgnore, Vector3 center, float radius, float halfLength, Vector3 motion,
         out Collider hit, out float fraction, out Vector3 point, out Vector3 normal)
     {
         hit = null!;
@@ -23,16 +41,28 @@ public sealed partial class PhysicsWorld
         var p = center.ToJ();
         var d = motion.ToJ();
         var ori = JQuaternion.Identity;
+        _moverProbe = SupportPrimitives.CreateCapsule(radius, halfLength);
+        _moverCenter = p;
+        _moverMotion = d;
+        _moverIgnore = alsoIgnore;
+        _moverSweepPost ??= MoverSweepPost;
         BeginQuery(LayerMask.Everything, QueryTriggerInteraction.Ignore, self);
-        var found = _world.DynamicTree.SweepCastCapsule(radius, halfLength, ori, p, d, 1f, _sweepPre, _sweepPost,
+        var found = _world.DynamicTree.SweepCastCapsule(radius, halfLength, ori, p, d, 1f, _moverPre ??= MoverPre, _moverSweepPost,
             out var proxy, out _, out var pointB, out var n, out var lambda);
         EndQuery();
+        _moverIgnore = null;
         if (!found || proxy is not ColliderShape shape || lambda > 1f)
         {
             return false;
         }
         hit = shape.Owner;
-        fraction = lambda;
+        fraction = MathF.Max(0f, lambda);
+        if (lambda <= 0f)
+        {
+            point = _overlapPoint.ToV();
+            normal = _overlapNormal.ToV();
+            return true;
+        }
         point = pointB.ToV();
         normal = n.ToV();
         var len = normal.Length();
@@ -45,9 +75,49 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    private bool MoverPre(IDynamicTreeProxy proxy) =>
+        RayPre(proxy) && (_moverIgnore is null || proxy is not ColliderShape { Owner: var c } || c != _moverIgnore);
+
+    // A sweep that starts inside a shape reports it at lambda 0 with no normal. Passing such shapes over
+    // lets a capsule pressed a hair into a wall walk on through it, so look at the overlap instead.
+    private bool MoverSweepPost(DynamicTree.SweepCastResult result)
+    {
+        if (result.Lambda > 0f)
+        {
+            return true;
+        }
+        if (result.Entity is not ColliderShape shape || shape.Owner.Body is not { } body)
+        {
+            return false;
+        }
+        RigidBodyShape s = shape;
+        var bp = body.Jitter.Position;
+        var bo = body.Jitter.Orientation;
+        var identity = JQuaternion.Identity;
+        if (!NarrowPhase.MprEpa(s, _moverProbe, bo, identity, bp, _moverCenter, out _, out var pointB, out var n, out _))
+        {
+            return false;
+        }
+        var length = n.Length();
+        if (!(length > 1e-6f) || !float.IsFinite(length))
+        {
+            return false;
+        }
+        n *= 1f / length;
+        // The normal is the capsule's way out: heading against it goes deeper.
+        if (JVector.Dot(n, _moverMotion) >= 0f)
+        {
+            return false;
+        }
+        _overlapNormal = n;
+        _overlapPoint = pointB;
+        return true;
+    }
+
     /// <summary>
     /// Pushes an upright capsule out of the solid colliders it overlaps (rounding, or a code-moved
-    /// collider stepping into it). Returns how many it was pushed out of.
+    /// collider stepping into it). A push from a moving collider is swept, so it can press the capsule
+    /// against the house but never through it. Returns how many it was pushed out of.
     /// </summary>
     internal int Depenetrate(Collider self, ref Vector3 center, float radius, float halfLength, float skin,
         List<(Collider Collider, Vector3 Point, Vector3 Normal)> touched)
@@ -65,10 +135,14 @@ public sealed partial class PhysicsWorld
             _candidates.Clear();
             var sink = new ProxySink { List = _candidates };
             _world.DynamicTree.Query(ref sink, box);
+            EndQuery();
             for (var i = 0; i < _candidates.Count; i++)
             {
+                BeginQuery(LayerMask.Everything, QueryTriggerInteraction.Ignore, self);
+                var candidate = RayPre(_candidates[i]);
+                EndQuery();
                 // Simulated bodies never push the mover; only the house and code-moved colliders do.
-                if (!RayPre(_candidates[i]) || _candidates[i] is not ColliderShape shape || shape.Owner.Body is not { } body || body.IsDynamic)
+                if (!candidate || _candidates[i] is not ColliderShape shape || shape.Owner.Body is not { } body || body.IsDynamic)
                 {
                     continue;
                 }
@@ -87,19 +161,37 @@ public sealed partial class PhysicsWorld
                 }
                 normal = Vector3.Normalize(normal);
                 // Moving shape B (the capsule) along the normal separates the pair.
-                center += normal * (depth + (skin * 0.5f));
+                var push = normal * (depth + (skin * 0.5f));
+                if (body.IsMoving)
+                {
+                    center += Swept(self, shape.Owner, center, radius, halfLength, skin, push);
+                }
+                else
+                {
+                    center += push;
+                }
                 c = center.ToJ();
                 touched.Add((shape.Owner, pointB.ToV(), normal));
                 moved = true;
                 pushes++;
             }
             _candidates.Clear();
-            EndQuery();
             if (!moved)
             {
                 break;
             }
         }
         return pushes;
+    }
+
+    /// <summary>How far a push can carry the capsule before it meets something else, a skin short.</summary>
+    private Vector3 Swept(Collider self, Collider pusher, Vector3 center, float radius, float halfLength, float skin, Vector3 push)
+    {
+        if (!SweepCapsule(self, pusher, center, radius, halfLength, push, out _, out var f, out _, out _))
+        {
+            return push;
+        }
+        var length = push.Length();
+        return push / length * MathF.Max(0f, (f * length) - skin);
     }
 }

@@ -199,6 +199,43 @@ public sealed partial class PhysicsWorld
         return count;
     }
 
+    /// <summary>
+    /// Whether an upright capsule (centre, radius, half the length of its straight part) overlaps any
+    /// collider on <paramref name="layerMask"/>: the check a tool makes before it stands something somewhere.
+    /// </summary>
+    public bool CheckCapsule(Vector3 center, float radius, float halfLength, LayerMask layerMask,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        if (!JitterMath.IsFinite(center) || !(radius > 0f) || !float.IsFinite(radius) || !(halfLength >= 0f) || !float.IsFinite(halfLength))
+        {
+            return false;
+        }
+        BeginQuery(layerMask, triggers, null);
+        _candidates.Clear();
+        var p = center.ToJ();
+        var ext = new JVector(radius, halfLength + radius, radius);
+        var box = new JBoundingBox(p - ext, p + ext);
+        var sink = new ProxySink { List = _candidates };
+        _world.DynamicTree.Query(ref sink, box);
+        var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
+        var identity = JQuaternion.Identity;
+        var found = false;
+        for (var i = 0; i < _candidates.Count && !found; i++)
+        {
+            if (!RayPre(_candidates[i]) || _candidates[i] is not ColliderShape shape || shape.Owner.Body is not { } body)
+            {
+                continue;
+            }
+            RigidBodyShape s = shape;
+            var bp = body.Jitter.Position;
+            var bo = body.Jitter.Orientation;
+            found = NarrowPhase.Overlap(capsule, s, identity, bo, p, bp);
+        }
+        _candidates.Clear();
+        EndQuery();
+        return found;
+    }
+
     private static bool PrepareRay(Vector3 origin, Vector3 direction, float maxDistance, out JVector o, out JVector d)
     {
         o = origin.ToJ();

@@ -63,14 +63,14 @@ public sealed class CharacterMoverTests
         }
     }
 
-    private static (PhysicsScene Scene, CharacterMover Mover, Walker Walker) Player(Vector3 feet, bool floor = true)
+    private static (PhysicsScene Scene, CharacterMover Mover, Walker Walker) Player(Vector3 feet, bool floor = true, float radius = 0.4f)
     {
         var s = new PhysicsScene();
         if (floor)
         {
             s.Floor();
         }
-        var mover = s.Mover(feet);
+        var mover = s.Mover(feet, radius);
         var walker = mover.GameObject.AddComponent<Walker>(w => w.Mover = mover);
         s.Steps(10);
         return (s, mover, walker);
@@ -246,5 +246,64 @@ public sealed class CharacterMoverTests
         var (s, mover, _) = Player(new Vector3(0, -0.3f, 0));
         Assert.True(mover.IsGrounded);
         Assert.Equal(0f, mover.Transform.Position.Y, 1);
+    }
+
+    /// <summary>
+    /// Under a flight of stairs, against a wall: the sloping underside, the floor and the wall
+    /// meet in a wedge. Pushed into it at every heading that leans into the corner, the capsule
+    /// must stay on the floor and on the room's side of the wall, however long it pushes.
+    /// </summary>
+    [Theory]
+    [InlineData(-40f)]
+    [InlineData(-20f)]
+    [InlineData(0f)]
+    [InlineData(20f)]
+    [InlineData(40f)]
+    [InlineData(70f)]
+    public void Pushed_into_the_wedge_under_a_stair_it_stays_on_the_floor_and_inside_the_wall(float heading)
+    {
+        var (s, mover, walker) = Player(new Vector3(3.4f, 0.05f, 0.4f), floor: false, radius: 0.35f);
+        // The house's floors are thin slabs, one per row of cells.
+        for (var row = -3; row < 2; row++)
+        {
+            s.Box("Slab", new Vector3(2.5f, -0.1f, row + 0.5f), new Vector3(10f, 0.2f, 1f));
+        }
+        // The underside of a slab rising 3 over 5 along +X, as a flight of stairs is built.
+        var slope = MathF.Atan2(3f, 5f);
+        var ramp = s.Box("Ramp", new Vector3(2.5f, 1.5f - 0.08f, 0f), new Vector3(MathF.Sqrt(34f), 0.16f, 2f));
+        ramp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, slope);
+        s.Box("Wall", new Vector3(2.5f, 1.5f, 1.5f), new Vector3(10f, 3f, 1f));
+        s.Steps(2);
+
+        // Leaning down the slope (-X) and into the wall (+Z), turned by the heading.
+        var a = (140f + heading) * MathUtil.Deg2Rad;
+        walker.Direction = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+        for (var i = 0; i < 300; i++)
+        {
+            s.Steps(1);
+            var p = mover.Transform.Position;
+            Assert.True(p.Y > -0.05f, $"step {i}: sank to {p}");
+            Assert.True(p.Z + mover.Radius < 1f + 0.01f, $"step {i}: into the wall at {p}");
+        }
+    }
+
+    [Fact]
+    public void A_code_moved_box_pressing_it_against_a_wall_never_pushes_it_through()
+    {
+        var (s, mover, _) = Player(new Vector3(0f, 0f, 0.5f), radius: 0.35f);
+        s.Box("Wall", new Vector3(0f, 1.5f, 1.5f), new Vector3(6f, 3f, 1f));
+        var pusher = s.Box("Pusher", new Vector3(0f, 0.9f, -0.5f), new Vector3(1f, 1.8f, 0.6f));
+        pusher.AddComponent<Rigidbody>(rb => rb.IsKinematic = true);
+        s.Steps(2);
+
+        for (var i = 0; i < 80; i++)
+        {
+            // Walked into the player a few centimetres a step, as she walks, and on into the wall.
+            pusher.Transform.Position += new Vector3(0f, 0f, 0.03f);
+            s.Steps(1);
+            var p = mover.Transform.Position;
+            Assert.True(p.Z + mover.Radius < 1f + 0.01f, $"step {i}: into the wall at {p}");
+            Assert.True(p.Y > -0.05f, $"step {i}: sank to {p}");
+        }
     }
 }
