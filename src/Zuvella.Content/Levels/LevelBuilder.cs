@@ -62,6 +62,8 @@ public static class LevelBuilder
         SoundscapeBuilder.Build(engine, grid, house.Doors);
         SoundscapeBuilder.Pursuer(objects.Zuvella, grid);
 
+        SafetyNet(engine, plan);
+
         var map = new RenderTarget(256, 256);
         Minimap(engine, map);
         var template = ActorBuilder.PlayerTemplate(engine, level, objects, grid);
@@ -75,6 +77,25 @@ public static class LevelBuilder
             return true;
         });
         return objects;
+    }
+
+    /// <summary>The house's bounds, a storey's margin below the lowest floor and well above the roof.</summary>
+    private static void SafetyNet(GameEngine engine, HousePlan plan)
+    {
+        var width = 0;
+        var rows = 0;
+        foreach (var s in plan.Storeys)
+        {
+            width = Math.Max(width, s.Width);
+            rows = Math.Max(rows, s.RowCount);
+        }
+        var bottom = plan.Storeys[0].FloorHeight;
+        var top = plan.Storeys[^1].FloorHeight + plan.StoreyHeight;
+        engine.CreateObject("House Safety Net").AddComponent<HouseSafetyNet>(n =>
+        {
+            n.minBounds = new Vector3(-1f, bottom - 1.5f, -1f);
+            n.maxBounds = new Vector3(width + 1f, top + 10f, rows + 1f);
+        });
     }
 
     /// <summary>

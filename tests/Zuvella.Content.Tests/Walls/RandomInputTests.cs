@@ -18,7 +18,6 @@ public sealed class RandomInputTests
     {
         var walk = new WallWalk(level, seed: level, withHer: true);
         var random = new Random(1000 + level);
-        var logged = walk.Engine.Log.LinesWritten;
         try
         {
             var clock = 0.0;
@@ -47,7 +46,8 @@ public sealed class RandomInputTests
                 Assert.True(fault is null, $"level {level} at {clock:F1} s: {fault}");
                 clock += frames * dt;
             }
-            Assert.DoesNotContain(walk.Engine.Log.LinesSince(logged), l => l.Contains("put back", StringComparison.Ordinal));
+            // The walls held on their own: the safety net behind them never had to.
+            Assert.Equal(0, SafetyNetTests.Net(walk).Catches);
         }
         finally
         {

@@ -75,6 +75,7 @@ public sealed class WallHoldTests
         }
         Assert.True(runs > 1000, $"only {runs} runs: the plan has lost its walls?");
         Assert.True(faults.Count == 0, $"{faults.Count} of {runs} runs left the house:\n" + string.Join('\n', faults.Take(20)));
+        Assert.Equal(0, SafetyNetTests.Net(walk).Catches);
     }
 
     /// <summary>
