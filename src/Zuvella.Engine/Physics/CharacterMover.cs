@@ -155,6 +155,13 @@ public sealed class CharacterMover : Collider
                 if (normal.Y > 1e-3f && ground.Y > WalkableNormalY)
                 {
                     flags |= CollisionFlags.Below;
+                    // Held on an edge by the round of its foot, not on a face: ease off the edge, as far as
+                    // there is room, so a capsule whose middle is past a ledge drops from it.
+                    var flat = new Vector3(normal.X, 0f, normal.Z);
+                    if (ground.Y - normal.Y > 0.05f && flat.LengthSquared() > 1e-8f)
+                    {
+                        SweepStraight(world, ref pos, Vector3.Normalize(flat) * SkinWidth, out _);
+                    }
                 }
                 else if (normal.Y > 1e-3f)
                 {
@@ -165,6 +172,14 @@ public sealed class CharacterMover : Collider
                         return Solve(world, start, motion, wasGrounded, allowStep: false, out flags);
                     }
                     flags |= CollisionFlags.Sides;
+                    // The rest of the fall slides down the face, so a capsule caught on an edge drops off it.
+                    var left = MathF.Max(0f, down - travelled);
+                    var along = -Vector3.UnitY * left;
+                    along -= normal * Vector3.Dot(along, normal);
+                    if (along.LengthSquared() > 1e-10f)
+                    {
+                        Slide(world, ref pos, along, ref flags);
+                    }
                 }
                 if (travelled > down && (flags & CollisionFlags.Below) == 0)
                 {

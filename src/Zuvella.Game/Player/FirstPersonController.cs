@@ -281,6 +281,12 @@ public sealed partial class FirstPersonController : Component, IExternalPoseList
             moveVelocity += Physics.Gravity * m_GravityMultiplier * dt;
         }
 
+        // A hidden player's body stays where it hid: nothing walks it out of the hiding place.
+        if (isHidden)
+        {
+            moveVelocity = Vector3.Zero;
+            return;
+        }
         lastCollisionFlags = mover.Move(moveVelocity * dt);
 
         ProgressStepCycle(currentSpeed);

@@ -29,6 +29,9 @@ public sealed class ZuvellaControl : Component
     public const float DefaultCatchDistance = 3.05f;
     public const float CaughtStoppingDistance = 3.2f;
     public const float StunSpeed = 2.8f;
+
+    /// <summary>How far short of a hidden player she stops: her body and theirs never touch.</summary>
+    public const float HidingClearance = 1.2f;
     public const float MinStunTime = 5f;
     public const float MaxStunTime = 10f;
     public const string WalkSpeedParameter = "WalkSpeed";
@@ -60,6 +63,10 @@ public sealed class ZuvellaControl : Component
     public FirstPersonController player = null!;
     public AudioClip? stepClip;
 
+    // The stopping distance the level gave her agent, and whether a hidden player has her holding off.
+    private float restStoppingDistance;
+    private bool holdingOff;
+
     // Her three timed sequences are made once: a waypoint pause, an alert or a stun then costs nothing to start.
     private readonly TimedSequence _patrolWaitSequence;
     private readonly TimedSequence _alertSequence;
@@ -83,6 +90,7 @@ public sealed class ZuvellaControl : Component
         catchObject?.SetActive(false);
         patrolIndex = 0;
         catchDistance = DefaultCatchDistance;
+        restStoppingDistance = navAgent.StoppingDistance;
     }
 
     protected override void Update()
@@ -189,6 +197,7 @@ public sealed class ZuvellaControl : Component
                 player.GameOver();
             }
         }
+        HoldOffHidden();
         isChasing = true;
         isWaiting = false;
         navAgent.SetDestination(playerPosition);
@@ -197,6 +206,31 @@ public sealed class ZuvellaControl : Component
         if (!player.hasWon)
         {
             musicControl.PlayCatchSound();
+        }
+    }
+
+    /// <summary>
+    /// She is still drawn to the hiding place, but comes up to it rather than into it: her body
+    /// walking on to the player's position would shove the hidden player out into the open.
+    /// </summary>
+    private void HoldOffHidden()
+    {
+        if (player.isHidden)
+        {
+            if (navAgent.StoppingDistance < HidingClearance)
+            {
+                navAgent.StoppingDistance = HidingClearance;
+                holdingOff = true;
+            }
+        }
+        else if (holdingOff)
+        {
+            holdingOff = false;
+            // A catch since then has set its own distance, which stays.
+            if (navAgent.StoppingDistance == HidingClearance)
+            {
+                navAgent.StoppingDistance = restStoppingDistance;
+            }
         }
     }
 
