@@ -95,6 +95,8 @@ public static class LevelBuilder
         {
             n.minBounds = new Vector3(-1f, bottom - 1.5f, -1f);
             n.maxBounds = new Vector3(width + 1f, top + 10f, rows + 1f);
+            n.safeMin = new Vector3(0f, bottom - 0.2f, 0f);
+            n.safeMax = new Vector3(width, top, rows);
         });
     }
 

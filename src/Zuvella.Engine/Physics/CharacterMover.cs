@@ -158,7 +158,7 @@ public sealed class CharacterMover : Collider
                     // Held on an edge by the round of its foot, not on a face: ease off the edge, as far as
                     // there is room, so a capsule whose middle is past a ledge drops from it.
                     var flat = new Vector3(normal.X, 0f, normal.Z);
-                    if (ground.Y - normal.Y > 0.05f && flat.LengthSquared() > 1e-8f)
+                    if (ground.Y - normal.Y > 0.05f && flat.LengthSquared() > 1e-8f && !IsLoose(hit))
                     {
                         SweepStraight(world, ref pos, Vector3.Normalize(flat) * SkinWidth, out _);
                     }
@@ -176,7 +176,7 @@ public sealed class CharacterMover : Collider
                     var left = MathF.Max(0f, down - travelled);
                     var along = -Vector3.UnitY * left;
                     along -= normal * Vector3.Dot(along, normal);
-                    if (along.LengthSquared() > 1e-10f)
+                    if (along.LengthSquared() > 1e-10f && !IsLoose(hit))
                     {
                         Slide(world, ref pos, along, ref flags);
                     }
@@ -196,6 +196,9 @@ public sealed class CharacterMover : Collider
         world.Depenetrate(this, ref pos, EffectiveRadius, HalfSegment, SkinWidth, _touched);
         return pos;
     }
+
+    // A thrown or knocked item is no ledge to slide off: rigid bodies never move the mover.
+    private static bool IsLoose(Collider c) => c.AttachedRigidbody is { IsKinematic: false };
 
     /// <summary>Sweeps straight along <paramref name="motion"/>, stopping a skin short of what it meets.</summary>
     private float SweepStraight(PhysicsWorld world, ref Vector3 pos, Vector3 motion, out bool blocked)

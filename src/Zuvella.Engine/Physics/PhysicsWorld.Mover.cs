@@ -88,7 +88,7 @@ public sealed partial class PhysicsWorld
         }
         // A door or a body moved by code that came onto the capsule lets it walk out whichever way:
         // its push may have been stopped by the house, and the capsule must not be shut in by it.
-        if (result.Entity is not ColliderShape shape || shape.Owner.Body is not { } body || body.IsMoving)
+        if (result.Entity is not ColliderShape shape || shape.Owner.Body is not { } body || (body.IsMoving && !body.IsDynamic))
         {
             return false;
         }

@@ -20,6 +20,11 @@ public sealed class HouseSafetyNet : Component
     /// <summary>Highest corner (well above the roof, for a jump or a high throw).</summary>
     public Vector3 maxBounds;
 
+    /// <summary>The house itself, from its lowest floor to its roof: only here is a place safe to put back to.</summary>
+    public Vector3 safeMin;
+
+    public Vector3 safeMax;
+
     private readonly List<GameObject> _found = [];
     private Transform[] _watched = [];
     private Vector3[] _lastSafe = [];
@@ -27,6 +32,9 @@ public sealed class HouseSafetyNet : Component
 
     /// <summary>How many times something has been put back since the level started.</summary>
     public int Catches { get; private set; }
+
+    /// <summary>How many of those were the player.</summary>
+    public int PlayerCatches { get; private set; }
 
     protected override void LateUpdate()
     {
@@ -42,23 +50,24 @@ public sealed class HouseSafetyNet : Component
                 continue;
             }
             var p = t.Position;
-            if (Inside(p))
+            if (!Inside(p, minBounds, maxBounds))
             {
-                // The player is safe where they stand on something; an item wherever it is in the house.
-                if (_player is null || t != _player.Transform || _player.characterMover.IsGrounded)
-                {
-                    _lastSafe[i] = p;
-                }
+                PutBack(t, p, _lastSafe[i]);
                 continue;
             }
-            PutBack(t, p, _lastSafe[i]);
+            // Safe is well inside, where a player stands on something or an item lies in the house:
+            // a place at the edge of the bounds would only be caught again.
+            if (Inside(p, safeMin, safeMax) && (_player is null || t != _player.Transform || _player.characterMover.IsGrounded))
+            {
+                _lastSafe[i] = p;
+            }
         }
     }
 
-    private bool Inside(Vector3 p) =>
+    private static bool Inside(Vector3 p, Vector3 min, Vector3 max) =>
         float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z)
-        && p.X >= minBounds.X && p.Y >= minBounds.Y && p.Z >= minBounds.Z
-        && p.X <= maxBounds.X && p.Y <= maxBounds.Y && p.Z <= maxBounds.Z;
+        && p.X >= min.X && p.Y >= min.Y && p.Z >= min.Z
+        && p.X <= max.X && p.Y <= max.Y && p.Z <= max.Z;
 
     private void PutBack(Transform t, Vector3 at, Vector3 safe)
     {
@@ -68,6 +77,7 @@ public sealed class HouseSafetyNet : Component
         t.Position = safe;
         if (_player is not null && t == _player.Transform)
         {
+            PlayerCatches++;
             _player.moveVelocity = Vector3.Zero;
             return;
         }
