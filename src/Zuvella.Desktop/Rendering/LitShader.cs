@@ -17,6 +17,7 @@ internal sealed unsafe class LitShader
         in vec4 vertexColor;
         in vec2 vertexTexCoord;
         in vec2 vertexTexCoord2;
+        in vec4 vertexTangent;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -30,6 +31,7 @@ internal sealed unsafe class LitShader
         out vec3 mapPos;
         out vec3 mapNormal;
         out vec4 fragMap;
+        out vec2 fragSpan;
         void main()
         {
             // Merged static meshes carry colour per vertex and their glow in its alpha; lone
@@ -46,9 +48,11 @@ internal sealed unsafe class LitShader
                 mapPos = fragPosition;
                 mapNormal = fragNormal;
                 fragMap = vec4(vertexTexCoord, vertexTexCoord2);
+                fragSpan = vertexTangent.xy;
             }
             else
             {
+                fragSpan = vec2(-1.0e4, 1.0e4);
                 mapPos = vertexPosition * vec3(length(matModel[0].xyz), length(matModel[1].xyz), length(matModel[2].xyz));
                 mapNormal = vertexNormal;
                 fragMap = slot;
@@ -73,6 +77,7 @@ internal sealed unsafe class LitShader
         out vec3 mapPos;
         out vec3 mapNormal;
         out vec4 fragMap;
+        out vec2 fragSpan;
         void main()
         {
             fragBase = vec4(pow(colDiffuse.rgb, vec3(2.2)), emission);
@@ -82,6 +87,7 @@ internal sealed unsafe class LitShader
             mapPos = vertexPosition * vec3(length(instanceTransform[0].xyz), length(instanceTransform[1].xyz), length(instanceTransform[2].xyz));
             mapNormal = vertexNormal;
             fragMap = slot;
+            fragSpan = vec2(-1.0e4, 1.0e4);
             gl_Position = mvp * world;
         }
         """;
@@ -97,6 +103,7 @@ internal sealed unsafe class LitShader
         in vec3 mapPos;
         in vec3 mapNormal;
         in vec4 fragMap;
+        in vec2 fragSpan;
         uniform sampler2D texture0;
         uniform float tileUv;
         uniform vec4 colDiffuse;
@@ -136,6 +143,15 @@ internal sealed unsafe class LitShader
             }
             float sheen = (1.0 - fragMap.w) * 0.5;
             vec3 n = normalize(fragNormal);
+            // Darker where a wall or a cupboard meets the floor and where a wall meets the ceiling:
+            // the light a corner never gets, from the height of the shape's own foot and head.
+            float tall = fragSpan.y - fragSpan.x;
+            if (tall > 0.8 && abs(n.y) < 0.6)
+            {
+                float foot = fragPosition.y - fragSpan.x;
+                float head = fragSpan.y - fragPosition.y;
+                base *= mix(0.45, 1.0, smoothstep(0.0, 0.5, foot)) * mix(0.7, 1.0, smoothstep(0.0, 0.3, head));
+            }
             vec3 toEye = viewPos - fragPosition;
             float eyeDistance = length(toEye);
             vec3 v = toEye / max(eyeDistance, 1e-4);

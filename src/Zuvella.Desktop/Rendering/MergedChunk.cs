@@ -24,6 +24,9 @@ internal sealed class MergedChunk(int layer, ChunkCell cell)
     /// <summary>Per vertex: the texture's slot in the atlas (x, y; x below 0 for none), its tile in metres and the roughness.</summary>
     public List<Vector4> Maps { get; } = [];
 
+    /// <summary>Per vertex: the bottom and top height of the shape it belongs to, for the shading of its foot and head.</summary>
+    public List<Vector2> Spans { get; } = [];
+
     public Bounds Bounds { get; set; } = Bounds.Empty;
 
     /// <summary>How many renderers were merged in.</summary>

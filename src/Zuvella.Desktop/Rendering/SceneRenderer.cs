@@ -79,6 +79,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Shader = _shader.Shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _atlas.Texture;
         _instancedShader = new LitShader(instanced: true);
+        if (!_instancedShader.IsValid)
+        {
+            // Each copy then costs its own draw call; say so, or the draw-call figures mislead.
+            engine.Log.Write("Renderer: the instanced lighting shader did not compile; drawing copies one by one.");
+        }
         _instancedMaterial = Raylib.LoadMaterialDefault();
         _instancedMaterial.Shader = _instancedShader.Shader;
         _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _atlas.Texture;

@@ -171,6 +171,7 @@ internal sealed unsafe class StaticBatch : IDisposable
         mesh.AllocColors();
         mesh.AllocTexCoords();
         mesh.AllocTexCoords2();
+        mesh.AllocTangents();
         mesh.AllocIndices();
         var vertices = mesh.VerticesAs<Vector3>();
         var normals = mesh.NormalsAs<Vector3>();
@@ -186,6 +187,12 @@ internal sealed unsafe class StaticBatch : IDisposable
             var m = chunk.Maps[i];
             slots[i] = new Vector2(m.X, m.Y);
             tiles[i] = new Vector2(m.Z, m.W);
+        }
+        var spans = mesh.TangentsAs<Vector4>();
+        for (var i = 0; i < chunk.VertexCount; i++)
+        {
+            var s = chunk.Spans[i];
+            spans[i] = new Vector4(s.X, s.Y, 0f, 0f);
         }
         var colors = mesh.ColorsAs<byte>();
         for (var i = 0; i < chunk.Colors.Count; i++)

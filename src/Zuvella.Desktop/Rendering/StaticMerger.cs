@@ -63,7 +63,7 @@ internal sealed class StaticMerger
         var a = EncodeEmission(emission);
         for (var p = 0; p < count; p++)
         {
-            Append(chunk, UnitShape.For(shape, p), pieces[p], color, a, map);
+            Append(chunk, UnitShape.For(shape, p), pieces[p], color, a, map, new Vector2(bounds.Min.Y, bounds.Max.Y));
         }
         chunk.Bounds = chunk.Bounds.Encapsulate(bounds);
         chunk.Shapes++;
@@ -91,7 +91,7 @@ internal sealed class StaticMerger
         return chunk;
     }
 
-    private static void Append(MergedChunk chunk, UnitShape unit, in Matrix4x4 m, Rgba color, byte emission, Vector4 map)
+    private static void Append(MergedChunk chunk, UnitShape unit, in Matrix4x4 m, Rgba color, byte emission, Vector4 map, Vector2 span)
     {
         // Normals go through the inverse transpose so squashed boxes and cylinders keep them square to their faces.
         // A shape flattened to nothing in one axis has no inverse; its own matrix keeps the normals finite.
@@ -110,6 +110,7 @@ internal sealed class StaticMerger
             chunk.Colors.Add(color.B);
             chunk.Colors.Add(emission);
             chunk.Maps.Add(map);
+            chunk.Spans.Add(span);
         }
         var indices = unit.Indices;
         for (var i = 0; i < indices.Length; i += 3)
