@@ -87,8 +87,14 @@ internal sealed class OutsideBuilder(SceneKit kit, HousePlan plan, GameObject pa
         var width = top.Width;
         var depth = top.RowCount;
         var ground = plan.Storeys.Count > 1 ? plan.Storeys[1].FloorHeight : 0f;
-        // Ground all round, under the house's own slabs, out past where the fog ends.
-        kit.Dress(parent, "Ground", new Vector3(width / 2f, ground - 0.035f, depth / 2f), new Vector3(width + 70f, 0.05f, depth + 70f), Surfaces.Grass, 0.7f);
+        // Ground all round the plan, out past where the fog ends; never under it, where the
+        // stairwells open down into the cellar.
+        var rows = plan.Storeys[1 % plan.Storeys.Count].RowCount;
+        const float reach = 35f;
+        kit.Dress(parent, "Ground", new Vector3(width / 2f, ground - 0.035f, -reach / 2f), new Vector3(width + (2f * reach), 0.05f, reach), Surfaces.Grass, 0.7f);
+        kit.Dress(parent, "Ground", new Vector3(width / 2f, ground - 0.035f, rows + (reach / 2f)), new Vector3(width + (2f * reach), 0.05f, reach), Surfaces.Grass, 0.7f);
+        kit.Dress(parent, "Ground", new Vector3(-reach / 2f, ground - 0.035f, rows / 2f), new Vector3(reach, 0.05f, rows), Surfaces.Grass, 0.7f);
+        kit.Dress(parent, "Ground", new Vector3(width + (reach / 2f), ground - 0.035f, rows / 2f), new Vector3(reach, 0.05f, rows), Surfaces.Grass, 0.7f);
         Trees(ground, width, depth);
         Roof(top.FloorHeight + plan.WallHeight + plan.SlabThickness, width, depth);
         OuterWalls();
