@@ -1,0 +1,48 @@
+#!/usr/bin/env bash
+# The difficulty curve: every level played by the autopilot with Zuvella active over N seeds,
+# then the win rate and the median game time per level.
+#
+#   scripts/difficulty-curve.sh [SEEDS] [JOBS] [extra game options...]
+#
+# SEEDS defaults to 20 (seeds 1..SEEDS), JOBS (processes at once) to 4. Extra options go to every
+# run, e.g. --passive for the length of each level when she never sees the player. Reports and
+# scratch preference files are kept in a temporary folder, named on the last line.
+set -euo pipefail
+
+seeds=${1:-20}
+jobs=${2:-4}
+shift $(( $# > 2 ? 2 : $# ))
+here=$(cd "$(dirname "$0")/.." && pwd)
+out=$(mktemp -d "${TMPDIR:-/tmp}/zuvella-curve.XXXXXX")
+
+dotnet build "$here/src/Zuvella.Desktop" -c Release -o "$out/bin" -v quiet -nologo > "$out/build.log"
+game=""
+for candidate in "$out/bin/Zuvella.dll" "$out/bin/Zuvella.Desktop.dll"; do
+  if [ -z "$game" ] && [ -f "$candidate" ]; then game=$candidate; fi
+done
+
+for level in $(seq 1 15); do
+  for seed in $(seq 1 "$seeds"); do
+    echo "$level $seed"
+  done
+done | xargs -P "$jobs" -n 2 sh -c '
+  dotnet "$0" --headless --level "$1" --seed "$2" --autopilot --prefs "'"$out"'/prefs-$1-$2.json" \
+    --report "'"$out"'/run-$1-$2.json" '"$*"' > /dev/null 2>&1 || true' "$game"
+
+printf '%-6s %8s %8s %16s\n' level won 'win %' 'median game s'
+for level in $(seq 1 15); do
+  cat "$out"/run-"$level"-*.json 2>/dev/null | tr -d ' \n' | sed 's/}{/}\n{/g' | awk -v level="$level" '
+    {
+      outcome = $0; sub(/.*"outcome":"/, "", outcome); sub(/".*/, "", outcome)
+      secs = $0; sub(/.*"gameSeconds":/, "", secs); sub(/[,}].*/, "", secs)
+      n++; if (outcome == "won") won++; t[n] = secs + 0
+    }
+    END {
+      if (n == 0) { printf "%-6d %8s\n", level, "no runs"; exit }
+      # Median of the game times of every run, won or not.
+      for (i = 1; i <= n; i++) for (j = i + 1; j <= n; j++) if (t[j] < t[i]) { x = t[i]; t[i] = t[j]; t[j] = x }
+      m = (n % 2) ? t[(n + 1) / 2] : (t[n / 2] + t[n / 2 + 1]) / 2
+      printf "%-6d %5d/%-3d %7.0f%% %15.1f\n", level, won, n, 100 * won / n, m
+    }'
+done
+echo "reports in $out"
