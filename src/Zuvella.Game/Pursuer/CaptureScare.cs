@@ -2,6 +2,7 @@ using System.Numerics;
 using Zuvella.Engine.Animation;
 using Zuvella.Engine.Core;
 using Zuvella.Engine.Rendering;
+using Zuvella.Game.Level;
 
 namespace Zuvella.Game.Pursuer;
 
@@ -9,7 +10,8 @@ namespace Zuvella.Game.Pursuer;
 /// What the catch shows, on the catch object: the moment it is shown, her grabbing figure
 /// lunges from where she stands (or, when she came from behind or the side, in from the edge
 /// of the view on her side) until her face fills the player's view; the view shakes, then
-/// fades to black before the game-over window. It only moves and fades things: the caught
+/// fades to black before the game-over window; the level's start message, if still up, is
+/// taken off her face. It only moves, hides and fades things: the caught
 /// sequence's rules (HUD, sound, window, her following) are the player's and hers.
 /// </summary>
 public sealed class CaptureScare : Component
@@ -110,6 +112,11 @@ public sealed class CaptureScare : Component
         if (walkingFigure is not null)
         {
             walkingFigure.Enabled = false;
+        }
+        // A level's opening words still on screen would sit over her face and spoil the scare.
+        if (Engine.FindObjectOfType<LevelControl>()?.startMessage is { IsDestroyed: false } message)
+        {
+            message.SetActive(false);
         }
         EnsureVeil();
     }

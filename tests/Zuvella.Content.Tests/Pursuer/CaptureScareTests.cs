@@ -45,9 +45,11 @@ public sealed class CaptureScareTests
         controller.PoseChangedExternally();
         var camera = controller.playerCamera.Transform;
 
+        var startMessage = controller.levelControl.startMessage;
         var frame = 0;
         while (!controller.isCaught)
         {
+            Assert.True(startMessage.ActiveInHierarchy, "the start message went before the catch");
             Assert.False(scare.IsPlaying);
             s.Frames(1);
             Assert.True(++frame < 60 * 5, "she never caught the player");
@@ -58,6 +60,8 @@ public sealed class CaptureScareTests
         Assert.Equal(turn == 0f, scare.CameFromView);
         Assert.True(lunging.IsActiveAndEnabled);
         Assert.False(walking.IsActiveAndEnabled);
+        // Its words would sit right over her face.
+        Assert.False(startMessage.ActiveInHierarchy);
 
         var maxShake = 0f;
         var caughtAt = s.Engine.Time.Time;
