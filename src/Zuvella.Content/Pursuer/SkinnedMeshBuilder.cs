@@ -7,6 +7,8 @@ namespace Zuvella.Content.Pursuer;
 /// Grows one skinned mesh out of smooth surfaces: grids wrapped into lathed and lofted tubes
 /// and deformed spheres, each vertex with its colour (alpha = glow) and up to four bone weights.
 /// Normals are averaged over the faces around each vertex, so every surface shades smooth.
+/// Every face is wound to front outwards, so the figure can be drawn with back faces culled;
+/// thin sheets that show both sides (cloth) are given a second, inward-facing skin.
 /// </summary>
 internal sealed class SkinnedMeshBuilder
 {
@@ -15,7 +17,8 @@ internal sealed class SkinnedMeshBuilder
     private readonly List<byte> _bones = [];
     private readonly List<float> _weights = [];
     private readonly List<int> _indices = [];
-    private readonly List<(int First, int Count)> _parts = [];
+    private readonly List<(int First, int Count, bool Inward)> _parts = [];
+    private readonly List<(int First, int Count, int FirstIndex, int IndexCount)> _twoSided = [];
 
     public int VertexCount => _positions.Count;
 
@@ -37,12 +40,14 @@ internal sealed class SkinnedMeshBuilder
     /// <summary>
     /// A grid of <paramref name="rows"/> by <paramref name="columns"/> vertices, joined into quads;
     /// with <paramref name="wrap"/> the last column joins the first (a closed tube). A quad is left
-    /// out where <paramref name="keep"/> says no to any of its corners.
+    /// out where <paramref name="keep"/> says no to any of its corners. A <paramref name="twoSided"/>
+    /// grid is seen from both faces; an <paramref name="inward"/> one fronts towards its middle.
     /// </summary>
-    public void Grid(int rows, int columns, bool wrap, Func<int, int, Sample> at, Func<int, int, bool>? keep = null)
+    public void Grid(int rows, int columns, bool wrap, Func<int, int, Sample> at, Func<int, int, bool>? keep = null, bool twoSided = false, bool inward = false)
     {
         var first = _positions.Count;
-        _parts.Add((first, rows * columns));
+        var firstIndex = _indices.Count;
+        _parts.Add((first, rows * columns, inward));
         for (var r = 0; r < rows; r++)
         {
             for (var c = 0; c < columns; c++)
@@ -68,6 +73,10 @@ internal sealed class SkinnedMeshBuilder
                 Triangle(a, d, b);
                 Triangle(b, d, e);
             }
+        }
+        if (twoSided)
+        {
+            _twoSided.Add((first, rows * columns, firstIndex, _indices.Count - firstIndex));
         }
     }
 
@@ -130,8 +139,8 @@ internal sealed class SkinnedMeshBuilder
         {
             normals[i] = normals[i].LengthSquared() > 1e-20f ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
         }
-        // Whichever way a part's grid was wound, its normals face away from its middle.
-        foreach (var (first, count) in _parts)
+        // Whichever way a part's grid was wound, its normals face away from its middle (or towards it).
+        foreach (var (first, count, inward) in _parts)
         {
             var middle = Vector3.Zero;
             for (var i = first; i < first + count; i++)
@@ -144,7 +153,7 @@ internal sealed class SkinnedMeshBuilder
             {
                 outward += Vector3.Dot(normals[i], positions[i] - middle);
             }
-            if (outward < 0f)
+            if (inward ? outward > 0f : outward < 0f)
             {
                 for (var i = first; i < first + count; i++)
                 {
@@ -152,11 +161,60 @@ internal sealed class SkinnedMeshBuilder
                 }
             }
         }
-        return new MeshData(positions, normals, [.. _indices])
+        // Wind each face to front the way its normals point, whichever way its grid ran.
+        var indices = _indices.ToArray();
+        for (var i = 0; i < indices.Length; i += 3)
         {
-            Colors = [.. _colors],
-            BoneIndices = [.. _bones],
-            BoneWeights = [.. _weights],
+            var (a, b, c) = (indices[i], indices[i + 1], indices[i + 2]);
+            var face = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+            if (Vector3.Dot(face, normals[a] + normals[b] + normals[c]) < 0f)
+            {
+                (indices[i + 1], indices[i + 2]) = (c, b);
+            }
+        }
+        if (_twoSided.Count == 0)
+        {
+            return new MeshData(positions, normals, indices)
+            {
+                Colors = [.. _colors],
+                BoneIndices = [.. _bones],
+                BoneWeights = [.. _weights],
+            };
+        }
+
+        // The back of a sheet: the same vertices facing the other way, its faces wound the other way.
+        var allPositions = new List<Vector3>(positions);
+        var allNormals = new List<Vector3>(normals);
+        var colors = new List<Rgba>(_colors);
+        var bones = new List<byte>(_bones);
+        var weights = new List<float>(_weights);
+        var allIndices = new List<int>(indices);
+        foreach (var (first, count, firstIndex, indexCount) in _twoSided)
+        {
+            var shift = allPositions.Count - first;
+            for (var v = first; v < first + count; v++)
+            {
+                allPositions.Add(positions[v]);
+                allNormals.Add(-normals[v]);
+                colors.Add(_colors[v]);
+                for (var k = 0; k < 4; k++)
+                {
+                    bones.Add(_bones[(v * 4) + k]);
+                    weights.Add(_weights[(v * 4) + k]);
+                }
+            }
+            for (var i = firstIndex; i < firstIndex + indexCount; i += 3)
+            {
+                allIndices.Add(indices[i] + shift);
+                allIndices.Add(indices[i + 2] + shift);
+                allIndices.Add(indices[i + 1] + shift);
+            }
+        }
+        return new MeshData([.. allPositions], [.. allNormals], [.. allIndices])
+        {
+            Colors = [.. colors],
+            BoneIndices = [.. bones],
+            BoneWeights = [.. weights],
         };
     }
 

@@ -284,7 +284,7 @@ public static class ZuvellaModel
         const int Segments = 64;
         const int PerBand = 3;
         var rows = ((heights.Length - 1) * PerBand) + 1;
-        m.Grid(rows, Segments, true, (r, c) =>
+        Sample DressAt(int r, int c)
         {
             var band = Math.Min(r / PerBand, heights.Length - 2);
             var f = (r - (band * PerBand)) / (float)PerBand;
@@ -331,7 +331,22 @@ public static class ZuvellaModel
             var shade = 0.8f + (0.2f * fold * low) + (y > 1.3f ? 0.05f : 0f);
             var worn = 0.92f + (0.08f * MathF.Sin((y * 41f) + (a * 3f)));
             return new Sample(p, Shade(DressTone, shade * worn), w);
-        });
+        }
+        m.Grid(rows, Segments, true, DressAt);
+
+        // A dark lining across the hem closes the skirt, so looking up at her from below (down
+        // the stairs) never sees through its culled inside. It rises to a shallow dome between
+        // her legs and fronts downwards.
+        m.Grid(2, Segments, true, (r, c) =>
+        {
+            var rim = DressAt(0, c);
+            if (r == 0)
+            {
+                // On the hem's own edge, so no look slips between the two.
+                return rim with { Color = Shade(DressTone, 0.35f) };
+            }
+            return new Sample(new Vector3(0f, rim.Position.Y + 0.1f, 0f), Shade(DressTone, 0.3f), Weights.One(pelvis));
+        }, inward: true);
     }
 
     private static void Shawl(SkinnedMeshBuilder m, Skeleton s)
@@ -363,7 +378,7 @@ public static class ZuvellaModel
             var w = new Weights(chest, 1f - side - low, p.X < 0f ? shoulderL : shoulderR, side, spine, low);
             var knit = 0.85f + (0.15f * MathF.Sin(c * 2.2f)) * (0.7f + (0.3f * MathF.Sin(r * 3.1f)));
             return new Sample(p, Shade(ShawlTone, knit), w);
-        });
+        }, twoSided: true);
     }
 
     private static void Arm(SkinnedMeshBuilder m, Skeleton s, float side, string shoulderName, string elbowName, string wristName, string fingersName)

@@ -6,7 +6,7 @@ namespace Zuvella.Desktop.Rendering;
 /// Her shader: her posed mesh lit by the same lamps, ambient, fog and tone curve as the house, and on top of the fog two things that let the
 /// player make her out in the dark as far as she can see: a cold rim of light along her
 /// silhouette and the glow of her eyes. Both fade out only past her sight distance.
-/// Both faces of thin cloth are drawn, so the normal is turned to face the eye.
+/// Back faces are culled; a normal that still points away from the eye at her silhouette is turned to face it.
 /// </summary>
 internal sealed unsafe class FigureShader
 {

@@ -56,8 +56,7 @@ internal sealed unsafe class SkinnedRenderer : IDisposable
         var mask = camera.CullingMask;
         var calls = 0;
         _shader.SetView(eye, ambient, fog, fogDistance, filmic);
-        // Thin cloth shows both its faces: the inside of her skirt, the underside of her shawl.
-        Rlgl.DisableBackfaceCulling();
+        // Her mesh is closed, or has its cloth doubled, so back faces are culled like the house's.
         for (var i = 0; i < figures.Count; i++)
         {
             var f = figures[i];
@@ -81,7 +80,6 @@ internal sealed unsafe class SkinnedRenderer : IDisposable
             Raylib.DrawMesh(posed.Mesh, _material, RaylibMatrix.FromNumerics(f.Transform.LocalToWorld));
             calls++;
         }
-        Rlgl.EnableBackfaceCulling();
         return calls;
     }
 
