@@ -205,6 +205,21 @@ internal sealed unsafe class StaticBatch : IDisposable
             indices[i] = chunk.Indices[i];
         }
         Raylib.UploadMesh(ref mesh, false);
+        // The GPU has its own copy of the vertices now (a software GL keeps it in RAM too); the
+        // CPU arrays would only hold memory. The indices stay: raylib draws indexed only while
+        // it still sees them.
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.Colors);
+        Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.TexCoords2);
+        Raylib.MemFree(mesh.Tangents);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.Colors = null;
+        mesh.TexCoords = null;
+        mesh.TexCoords2 = null;
+        mesh.Tangents = null;
         return mesh;
     }
 
