@@ -14,6 +14,7 @@ internal sealed class SkinnedMeshBuilder
 {
     private readonly List<Vector3> _positions = [];
     private readonly List<Rgba> _colors = [];
+    private readonly List<Vector2> _uvs = [];
     private readonly List<byte> _bones = [];
     private readonly List<float> _weights = [];
     private readonly List<int> _indices = [];
@@ -22,10 +23,11 @@ internal sealed class SkinnedMeshBuilder
 
     public int VertexCount => _positions.Count;
 
-    public int AddVertex(Vector3 position, Rgba color, Weights weights)
+    public int AddVertex(Vector3 position, Rgba color, Weights weights, Vector2 uv = default)
     {
         _positions.Add(position);
         _colors.Add(color);
+        _uvs.Add(uv);
         weights.AppendTo(_bones, _weights);
         return _positions.Count - 1;
     }
@@ -53,7 +55,7 @@ internal sealed class SkinnedMeshBuilder
             for (var c = 0; c < columns; c++)
             {
                 var s = at(r, c);
-                AddVertex(s.Position, s.Color, s.Weights);
+                AddVertex(s.Position, s.Color, s.Weights, s.Uv);
             }
         }
         var across = wrap ? columns : columns - 1;
@@ -177,6 +179,7 @@ internal sealed class SkinnedMeshBuilder
             return new MeshData(positions, normals, indices)
             {
                 Colors = [.. _colors],
+                UVs = [.. _uvs],
                 BoneIndices = [.. _bones],
                 BoneWeights = [.. _weights],
             };
@@ -186,6 +189,7 @@ internal sealed class SkinnedMeshBuilder
         var allPositions = new List<Vector3>(positions);
         var allNormals = new List<Vector3>(normals);
         var colors = new List<Rgba>(_colors);
+        var uvs = new List<Vector2>(_uvs);
         var bones = new List<byte>(_bones);
         var weights = new List<float>(_weights);
         var allIndices = new List<int>(indices);
@@ -197,6 +201,7 @@ internal sealed class SkinnedMeshBuilder
                 allPositions.Add(positions[v]);
                 allNormals.Add(-normals[v]);
                 colors.Add(_colors[v]);
+                uvs.Add(_uvs[v]);
                 for (var k = 0; k < 4; k++)
                 {
                     bones.Add(_bones[(v * 4) + k]);
@@ -213,12 +218,14 @@ internal sealed class SkinnedMeshBuilder
         return new MeshData([.. allPositions], [.. allNormals], [.. allIndices])
         {
             Colors = [.. colors],
+            UVs = [.. uvs],
             BoneIndices = [.. bones],
             BoneWeights = [.. weights],
         };
     }
 
-    public readonly record struct Sample(Vector3 Position, Rgba Color, Weights Weights);
+    /// <summary>A vertex; its texture coordinate defaults to the texture's plain corner.</summary>
+    public readonly record struct Sample(Vector3 Position, Rgba Color, Weights Weights, Vector2 Uv = default);
 
     public readonly record struct Ring(Vector3 Center, float Radius, Weights Weights);
 

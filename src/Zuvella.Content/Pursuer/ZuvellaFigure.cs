@@ -160,6 +160,7 @@ public static class ZuvellaFigure
     {
         r.Mesh = ZuvellaModel.Mesh;
         r.Skeleton = ZuvellaModel.Skeleton;
+        r.Texture = ZuvellaSkin.Texture;
         r.GlowColor = EyeGlow;
         r.GlowStrength = 2.2f;
         r.RimColor = RimLight;

@@ -160,47 +160,53 @@ public static class ZuvellaModel
             var onJaw = n.Z > -0.25f ? Math.Clamp((-0.4f - n.Y) / 0.1f, 0f, 1f) * Math.Clamp((n.Z + 0.25f) / 0.3f, 0f, 1f) : 0f;
             var w = Weights.Between(head, jaw, onJaw);
 
-            var c = SkinTone;
-            var f = 1f;
-            for (var side = -1f; side <= 1f; side += 2f)
-            {
-                f -= 0.55f * Bump(n, new Vector3(side * 0.36f, 0.15f, 0.92f), 0.02f); // dark sockets
-                f -= 0.12f * Bump(n, new Vector3(side * 0.55f, -0.36f, 0.74f), 0.03f);
-                // Crow's feet fanning out from the eyes.
-                var corner = Bump(n, new Vector3(side * 0.62f, 0.14f, 0.76f), 0.01f);
-                f -= 0.18f * corner * (0.5f + (0.5f * MathF.Sin(n.Y * 160f)));
-                // Lines from the nose to the mouth.
-                var fold = MathF.Exp(-MathF.Pow((n.X * side) - 0.2f - (0.25f * (-n.Y - 0.1f)), 2f) / 0.0012f);
-                f -= n.Y < -0.05f && n.Y > -0.5f && n.Z > 0.6f ? 0.22f * fold : 0f;
-            }
-            // A furrowed brow.
-            if (n.Y > 0.22f && n.Y < 0.62f && n.Z > 0.45f)
-            {
-                f -= 0.16f * (0.5f + (0.5f * MathF.Sin(n.Y * 95f))) * MathF.Min((n.Y - 0.22f) * 8f, 1f);
-            }
-            f -= 0.5f * MathF.Exp(-((n.Y + 0.42f) * (n.Y + 0.42f)) / 0.0012f) * MathF.Exp(-(n.X * n.X) / 0.04f) * MathF.Max(n.Z, 0f);
-            c = Mix(Shade(c, f), new Rgba(120, 90, 110, 0), 0.25f * (1f - f));
-            return new Sample(p, c, w);
+            // Her face is painted on the skin texture; the vertex only carries its light.
+            return new Sample(p, new Rgba(255, 255, 255, 0), w, ZuvellaSkin.FaceUv(n));
         });
 
         // The mouth behind the lips, dark, with a few yellowed teeth above.
         var jawAt = At(s, FigureBones.Jaw);
         var mouthCentre = centre + new Vector3(0f, -0.046f, 0.052f);
         m.Sphere(10, 14, n => new Sample(mouthCentre + new Vector3(0f, -0.01f, 0f) + (n * new Vector3(0.034f, 0.036f, 0.03f)), new Rgba(14, 3, 5, 0), Weights.Between(head, jaw, MathF.Max(-n.Y, 0f))));
-        m.Sphere(6, 12, n => new Sample(mouthCentre + new Vector3(0f, 0.012f, 0.018f) + (n * new Vector3(0.024f, 0.006f, 0.01f)), new Rgba(170, 150, 105, 0), Weights.One(head)));
-        m.Sphere(6, 12, n => new Sample(jawAt + (mouthCentre - jawAt) + new Vector3(0f, -0.022f, 0.016f) + (n * new Vector3(0.02f, 0.005f, 0.009f)), new Rgba(150, 130, 95, 0), Weights.One(jaw)));
+        // Crooked, yellow-brown teeth along the gums, some long, some broken, a few gone.
+        var rand = new Random(7);
+        for (var row = 0; row < 2; row++)
+        {
+            var bone = row == 0 ? head : jaw;
+            // Just proud of the dark of the mouth, behind the lips.
+            var gum = row == 0 ? mouthCentre + new Vector3(0f, 0.006f, 0.031f) : mouthCentre + new Vector3(0f, -0.026f, 0.031f);
+            var count = row == 0 ? 9 : 8;
+            for (var k = 0; k < count; k++)
+            {
+                var t = ((k + 0.5f) / count) - 0.5f;
+                if (rand.NextDouble() < 0.18)
+                {
+                    continue;
+                }
+                var along = new Vector3(t * 0.046f, 0f, -MathF.Abs(t) * 0.018f);
+                var length = (0.006f + (0.006f * (float)rand.NextDouble())) * (row == 0 ? 1f : 0.8f);
+                var hang = row == 0 ? -1f : 1f;
+                var tip = gum + along + new Vector3(0f, hang * length * 0.5f, 0f);
+                var tilt = ((float)rand.NextDouble() - 0.5f) * 0.5f;
+                var stain = (byte)(120 + rand.Next(60));
+                var tooth = new Rgba(stain, (byte)(stain - 18), (byte)(stain - 55), 0);
+                m.Sphere(5, 7, n =>
+                {
+                    var q = new Vector3(n.X * 0.0032f, n.Y * length * 0.5f, n.Z * 0.0025f);
+                    q.X += tilt * q.Y;
+                    var dark = 0.6f + (0.4f * ((n.Y * -hang) + 1f) * 0.5f);
+                    return new Sample(tip + q, Shade(tooth, dark), Weights.One(bone));
+                });
+            }
+        }
 
         // The eyes, deep in their sockets: yellowed, with a red glint that glows in the dark.
         for (var side = -1f; side <= 1f; side += 2f)
         {
             var dir = Vector3.Normalize(new Vector3(side * 0.36f, 0.16f, 0.92f));
             var eye = centre + (dir * Radii * 0.78f);
-            m.Sphere(10, 14, n =>
-            {
-                var iris = Math.Clamp((n.Z - 0.72f) / 0.12f, 0f, 1f);
-                var c = iris > 0f ? Mix(new Rgba(170, 160, 120, 0), new Rgba(255, 40, 26, 0), iris) : new Rgba(150, 140, 110, 0);
-                return new Sample(eye + (n * 0.0135f), c with { A = (byte)(iris * 255f) }, Weights.One(head));
-            });
+            // Painted as eyes (the texture's alpha says where the iris glows); the eyeball bulges a little at the front.
+            m.Sphere(14, 20, n => new Sample(eye + (n * 0.0135f * (1f + (0.08f * MathF.Max(n.Z, 0f)))), new Rgba(255, 255, 255, 255), Weights.One(head), ZuvellaSkin.EyeUv(n)));
         }
     }
 
@@ -215,37 +221,42 @@ public static class ZuvellaModel
         {
             // Pulled back tight over the skull; streaks run from the hairline to the bun.
             var p = centre + (n * (Radii + new Vector3(0.007f, 0.008f, 0.008f))) + (n * MathF.Max(FaceDepth(n), 0f) * 0.3f);
-            var streak = 0.82f + (0.18f * MathF.Sin((MathF.Atan2(n.X, n.Z) * 38f) + (n.Y * 6f)));
-            return new Sample(p, Shade(HairTone, streak), Weights.One(head));
+            return new Sample(p, new Rgba(255, 255, 255, 0), Weights.One(head), ZuvellaSkin.HairUv(n));
         }, Covered);
 
         var bun = centre + new Vector3(0f, 0.07f, -0.095f);
         m.Sphere(14, 20, n =>
         {
             var coil = 0.78f + (0.22f * MathF.Sin((MathF.Atan2(n.X, n.Y) * 5f) + (n.Z * 14f)));
-            return new Sample(bun + (n * new Vector3(0.05f, 0.044f, 0.046f)), Shade(HairTone, coil * 0.95f), Weights.One(head));
+            return new Sample(bun + (n * new Vector3(0.05f, 0.044f, 0.046f)), Shade(Rgba.White, coil * 0.95f), Weights.One(head), ZuvellaSkin.HairUv(n));
         });
 
-        // Loose strands escaping the bun, hanging over her temples and down her back.
+        // Loose, lank strands escaping the bun: over her temples and cheeks, and down her back.
         var rand = new Random(18);
-        for (var i = 0; i < 7; i++)
+        for (var i = 0; i < 44; i++)
         {
             var side = i % 2 == 0 ? -1f : 1f;
-            var start = i < 4
-                ? centre + new Vector3(side * (0.06f + (0.01f * i)), 0.05f, 0.045f - (0.02f * i))
-                : centre + new Vector3(side * (0.02f + (0.012f * i)), 0.04f, -0.08f);
-            var length = 0.11f + (0.08f * (float)rand.NextDouble()) + (i >= 4 ? 0.06f : 0f);
+            var front = i < 26;
+            var spread = (float)rand.NextDouble();
+            var start = front
+                ? centre + new Vector3(side * (0.05f + (0.025f * spread)), 0.055f - (0.03f * spread), 0.05f - (0.07f * spread))
+                : centre + new Vector3(side * 0.045f * spread, 0.04f + (0.02f * (float)rand.NextDouble()), -0.085f - (0.01f * spread));
+            var length = (front ? 0.09f : 0.14f) + (0.12f * (float)rand.NextDouble());
+            var phase = (float)rand.NextDouble() * 6f;
             var rings = new List<Ring>();
-            for (var k = 0; k <= 7; k++)
+            const int Steps = 9;
+            for (var k = 0; k <= Steps; k++)
             {
-                var t = k / 7f;
-                var wave = 0.008f * MathF.Sin((t * 9f) + i);
-                var outward = side * (0.018f + (0.02f * t)) * (i < 4 ? 1.2f : 0.6f);
-                var p = start + new Vector3(outward + wave, -length * t, (i < 4 ? 0.012f : -0.02f) * t);
+                var t = k / (float)Steps;
+                var wave = 0.006f * MathF.Sin((t * 8f) + phase);
+                // They hang clear of her face and fall away from it.
+                var outward = side * (0.016f + (0.022f * t) + (0.01f * spread)) * (front ? 1.1f : 0.5f);
+                var p = start + new Vector3(outward + wave, -length * t, (front ? 0.012f : -0.025f) * t);
                 var w = Weights.Between(head, neck, t * t * 0.8f);
-                rings.Add(new Ring(p, 0.0042f * (1f - (0.4f * t)), w));
+                rings.Add(new Ring(p, (0.0016f + (0.0008f * (float)rand.NextDouble())) * (1f - (0.5f * t)), w));
             }
-            m.Tube(rings, 5, (_, _) => Shade(HairTone, 0.85f));
+            var tone = 0.7f + (0.35f * (float)rand.NextDouble());
+            m.Tube(rings, 4, (_, _) => Shade(HairTone, tone));
         }
     }
 

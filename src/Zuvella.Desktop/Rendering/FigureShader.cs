@@ -15,14 +15,17 @@ internal sealed unsafe class FigureShader
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragBase;
+        out vec2 fragTexCoord;
         void main()
         {
+            fragTexCoord = vertexTexCoord;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragBase = vec4(pow(vertexColor.rgb, vec3(2.2)), vertexColor.a);
@@ -36,6 +39,8 @@ internal sealed unsafe class FigureShader
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragBase;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 ambient;
@@ -55,7 +60,9 @@ internal sealed unsafe class FigureShader
 
         void main()
         {
-            vec3 base = fragBase.rgb * pow(colDiffuse.rgb, vec3(2.2));
+            vec4 painted = texture(texture0, fragTexCoord);
+            vec3 base = fragBase.rgb * pow(painted.rgb, vec3(2.2)) * pow(colDiffuse.rgb, vec3(2.2));
+            float glowMask = fragBase.a * painted.a;
             vec3 toEye = viewPos - fragPosition;
             float eyeDistance = length(toEye);
             vec3 v = toEye / max(eyeDistance, 1e-4);
@@ -98,7 +105,7 @@ internal sealed unsafe class FigureShader
             float edge = 1.0 - max(dot(n, v), 0.0);
             float rim = edge * edge * edge;
             lit += rimColor * (rim * rimStrength * far * seen);
-            lit += glowColor * (fragBase.a * glowStrength * (0.6 + 0.4 * seen));
+            lit += glowColor * (glowMask * glowStrength * (0.6 + 0.4 * seen));
             // The same tone curve as the house around her.
             if (filmic > 0.5)
             {

@@ -25,6 +25,8 @@ internal sealed unsafe class SkinnedRenderer : IDisposable
     private readonly FigureShader _shader = new();
     private readonly Dictionary<SkinnedMeshRenderer, Posed> _posed = new(ReferenceEqualityComparer.Instance);
     private readonly List<SkinnedMeshRenderer> _gone = [];
+    private readonly Dictionary<TextureData, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    private Texture2D _white;
     private Material _material;
 
     public SkinnedRenderer(GameEngine engine)
@@ -37,6 +39,7 @@ internal sealed unsafe class SkinnedRenderer : IDisposable
         }
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
     }
 
     /// <summary>Draws every active figure the camera can see; returns the draw calls made.</summary>
@@ -77,10 +80,36 @@ internal sealed unsafe class SkinnedRenderer : IDisposable
             _shader.SetLights(lightSet);
             var t = f.Tint;
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(t.R, t.G, t.B, t.A);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = f.Texture is null || f.Mesh.UVs is null ? _white : TextureFor(f.Texture);
             Raylib.DrawMesh(posed.Mesh, _material, RaylibMatrix.FromNumerics(f.Transform.LocalToWorld));
             calls++;
         }
         return calls;
+    }
+
+    /// <summary>A figure's painted skin on the GPU, uploaded the first time it is drawn, mipmapped so it does not shimmer at a distance.</summary>
+    private Texture2D TextureFor(TextureData data)
+    {
+        if (_textures.TryGetValue(data, out var texture))
+        {
+            return texture;
+        }
+        var bytes = new byte[data.Pixels.Length * 4];
+        for (var i = 0; i < data.Pixels.Length; i++)
+        {
+            var p = data.Pixels[i];
+            (bytes[i * 4], bytes[(i * 4) + 1], bytes[(i * 4) + 2], bytes[(i * 4) + 3]) = (p.R, p.G, p.B, p.A);
+        }
+        fixed (byte* b = bytes)
+        {
+            var image = new Image { Data = b, Width = data.Width, Height = data.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        _textures[data] = texture;
+        return texture;
     }
 
     private static Vector3 Linear(Rgba c) => new(ColorMath.ToLinear(c.R), ColorMath.ToLinear(c.G), ColorMath.ToLinear(c.B));
@@ -142,6 +171,11 @@ internal sealed unsafe class SkinnedRenderer : IDisposable
         mesh.AllocNormals();
         mesh.AllocColors();
         mesh.AllocIndices();
+        if (data.UVs is { } uvs)
+        {
+            mesh.AllocTexCoords();
+            uvs.CopyTo(mesh.TexCoordsAs<Vector2>());
+        }
         data.Positions.CopyTo(mesh.VerticesAs<Vector3>());
         data.Normals.CopyTo(mesh.NormalsAs<Vector3>());
         var colors = mesh.ColorsAs<byte>();
@@ -171,6 +205,13 @@ internal sealed unsafe class SkinnedRenderer : IDisposable
             Raylib.UnloadMesh(posed.Mesh);
         }
         _posed.Clear();
+        foreach (var texture in _textures.Values)
+        {
+            Raylib.UnloadTexture(texture);
+        }
+        _textures.Clear();
+        // The material's own map is raylib's shared white texture, which it does not free.
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         Raylib.UnloadMaterial(_material);
     }
 

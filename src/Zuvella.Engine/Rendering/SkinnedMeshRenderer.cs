@@ -60,6 +60,9 @@ public sealed class SkinnedMeshRenderer : Component
 
     public Rgba Tint { get; set; } = Rgba.White;
 
+    /// <summary>Painted over the vertex colours through the mesh's UVs (its alpha masks the glow); null for none.</summary>
+    public TextureData? Texture { get; set; }
+
     public Rgba GlowColor { get; set; } = new(255, 60, 40);
 
     /// <summary>Light given off where a vertex's alpha says so.</summary>
