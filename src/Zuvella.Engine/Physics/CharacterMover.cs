@@ -95,6 +95,13 @@ public sealed class CharacterMover : Collider
         return flags;
     }
 
+    /// <summary>Keeps the capsule where it is for this step: nothing moves it, and it reports no motion.</summary>
+    public void Hold()
+    {
+        Velocity = Vector3.Zero;
+        _touched.Clear();
+    }
+
     private Vector3 Solve(PhysicsWorld world, Vector3 start, Vector3 motion, bool wasGrounded, bool allowStep, out CollisionFlags flags)
     {
         flags = CollisionFlags.None;

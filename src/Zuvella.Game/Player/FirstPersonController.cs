@@ -285,6 +285,7 @@ public sealed partial class FirstPersonController : Component, IExternalPoseList
         if (isHidden)
         {
             moveVelocity = Vector3.Zero;
+            mover.Hold();
             return;
         }
         lastCollisionFlags = mover.Move(moveVelocity * dt);

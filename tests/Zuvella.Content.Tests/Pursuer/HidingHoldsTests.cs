@@ -48,6 +48,7 @@ public sealed class HidingHoldsTests
 
             Assert.True(zuvella.isChasing, $"{place}: she was not chasing");
             Assert.True(walk.Player.isHidden);
+            Assert.Equal(System.Numerics.Vector3.Zero, walk.Mover.Velocity);
             Assert.False(walk.Player.isCaught);
             Assert.True(Vector3.Distance(hidden, walk.Position) < 0.01f, $"{place}: the hidden body moved from {hidden} to {walk.Position}");
             // She came up to it, and no closer than her body and the player's allow.
