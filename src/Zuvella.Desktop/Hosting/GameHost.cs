@@ -71,6 +71,7 @@ internal static class GameHost
             PreferencesPath = prefsPath,
             LogSinks = sinks,
         });
+        engine.PreparePhysics();
         // A headless run (a script, CI, a server) has no one at a screen: a store link is logged, never opened.
         if (!options.Headless)
         {

@@ -32,6 +32,7 @@ public sealed class FigureAnimatorController : AnimatorController
     private Vector3 _lastPosition;
     private bool _hasLast;
     private float _time;
+    private Action? _writePose;
 
     public string WalkSpeedParameter { get; set; } = "WalkSpeed";
 
@@ -109,7 +110,10 @@ public sealed class FigureAnimatorController : AnimatorController
         _layer = new SkeletonPose(skeleton);
         _b = new Bones(skeleton);
         _hasLast = false;
-        Pose(0f);
+        _writePose ??= WritePose;
+        MouthOpen = OpenMouth();
+        WritePose();
+        _renderer.UpdateMatrices();
     }
 
     protected internal override void Evaluate(Animator animator, float deltaTime)
@@ -149,27 +153,65 @@ public sealed class FigureAnimatorController : AnimatorController
         {
             _time -= 3600f;
         }
-        Pose(deltaTime);
+        MouthOpen = OpenMouth();
+        // The pose itself waits until something reads it; everything it needs is settled above.
+        _renderer.UpdateMatricesLater(_writePose!);
     }
 
-    private void Pose(float deltaTime)
+    private float OpenMouth()
     {
-        _ = deltaTime;
-        var t = _time;
-        Idle(_pose, t);
         var gait = GaitWeight * (1f - DizzyWeight);
-        Walk(_layer, t);
-        _pose.BlendTowards(_layer, gait * (1f - RunWeight));
-        Run(_layer, t);
+        return MathF.Max(MathF.Max(0.35f * RunWeight * gait, 0.3f * DizzyWeight), GrabWeight);
+    }
+
+    // Each layer is worked out only where it shows: one at no weight changes nothing, and one at
+    // full weight replaces everything before it.
+    private void WritePose()
+    {
+        var t = _time;
+        var gait = GaitWeight * (1f - DizzyWeight);
+        var walk = gait * (1f - RunWeight);
         // The reaching arms of the chase stay up even when she halts in front of the player.
-        _pose.BlendTowards(_layer, RunWeight * (1f - DizzyWeight) * MathF.Max(gait, 0.6f));
-        Dizzy(_layer, t);
-        _pose.BlendTowards(_layer, DizzyWeight);
-        Grab(_layer, t);
-        _pose.BlendTowards(_layer, GrabWeight);
-        MouthOpen = MathF.Max(MathF.Max(0.35f * RunWeight * gait, 0.3f * DizzyWeight), GrabWeight);
+        var run = RunWeight * (1f - DizzyWeight) * MathF.Max(gait, 0.6f);
+        var full = GrabWeight >= 1f ? 4 : DizzyWeight >= 1f ? 3 : run >= 1f ? 2 : walk >= 1f ? 1 : 0;
+        if (full == 0)
+        {
+            Idle(_pose, t);
+        }
+        Layer(1, full, walk, t);
+        Layer(2, full, run, t);
+        Layer(3, full, DizzyWeight, t);
+        Layer(4, full, GrabWeight, t);
         PlaceFeet(gait);
-        _renderer.UpdateMatrices();
+    }
+
+    private void Layer(int layer, int full, float weight, float t)
+    {
+        if (layer < full || !(weight > 0f))
+        {
+            return;
+        }
+        // The layer at full weight is written straight into the pose, as blending it would copy it there.
+        var p = layer == full ? _pose : _layer;
+        switch (layer)
+        {
+            case 1:
+                Walk(p, t);
+                break;
+            case 2:
+                Run(p, t);
+                break;
+            case 3:
+                Dizzy(p, t);
+                break;
+            default:
+                Grab(p, t);
+                break;
+        }
+        if (layer != full)
+        {
+            _pose.BlendTowards(_layer, weight);
+        }
     }
 
     /// <summary>Her hunch, shared by every pose: bent back, head lifted to look ahead, arms hanging.</summary>

@@ -18,6 +18,9 @@ public sealed class SkinnedMeshRenderer : Component
     private Skeleton? _skeleton;
     private Matrix4x4[] _model = [];
     private Matrix4x4[] _skin = [];
+    // The animation that has moved on since the pose was last worked out; it poses the figure
+    // when someone first looks (the renderer, the catch), so a frame no one reads costs nothing.
+    private Action? _posePending;
 
     /// <summary>The modelled mesh; it must be skinned to <see cref="Skeleton"/>.</summary>
     public MeshData? Mesh
@@ -40,20 +43,44 @@ public sealed class SkinnedMeshRenderer : Component
         set
         {
             _skeleton = value;
-            Pose = value is null ? null : new SkeletonPose(value);
+            _posePending = null;
+            _pose = value is null ? null : new SkeletonPose(value);
             _model = new Matrix4x4[value?.Count ?? 0];
             _skin = new Matrix4x4[value?.Count ?? 0];
             UpdateMatrices();
         }
     }
 
-    public SkeletonPose? Pose { get; private set; }
+    public SkeletonPose? Pose
+    {
+        get
+        {
+            Settle();
+            return _pose;
+        }
+    }
+
+    private SkeletonPose? _pose;
 
     /// <summary>Each bone's matrix in the object's space, as of the last <see cref="UpdateMatrices"/>.</summary>
-    public ReadOnlySpan<Matrix4x4> BoneMatrices => _model;
+    public ReadOnlySpan<Matrix4x4> BoneMatrices
+    {
+        get
+        {
+            Settle();
+            return _model;
+        }
+    }
 
     /// <summary>Each bone's skin matrix, as of the last <see cref="UpdateMatrices"/>.</summary>
-    public ReadOnlySpan<Matrix4x4> SkinMatrices => _skin;
+    public ReadOnlySpan<Matrix4x4> SkinMatrices
+    {
+        get
+        {
+            Settle();
+            return _skin;
+        }
+    }
 
     /// <summary>Counts pose updates, so a renderer can tell a fresh pose from the one it drew.</summary>
     public long PoseVersion { get; private set; }
@@ -82,20 +109,44 @@ public sealed class SkinnedMeshRenderer : Component
     /// <summary>Recomputes the bone and skin matrices from <see cref="Pose"/>.</summary>
     public void UpdateMatrices()
     {
-        if (Pose is null)
+        _posePending = null;
+        if (_pose is null)
         {
             return;
         }
-        Pose.ComputeMatrices(_model, _skin);
+        _pose.ComputeMatrices(_model, _skin);
         PoseVersion++;
     }
 
+    /// <summary>
+    /// Says the pose has moved on without working it out now, as <see cref="UpdateMatrices"/> would:
+    /// <paramref name="pose"/> writes the pose, and it and the matrices are worked out when the
+    /// pose or the matrices are next read. Headless, where nothing draws her, most frames never pay for it.
+    /// </summary>
+    public void UpdateMatricesLater(Action pose)
+    {
+        ArgumentNullException.ThrowIfNull(pose);
+        _posePending = pose;
+        PoseVersion++;
+    }
+
+    private void Settle()
+    {
+        if (_posePending is { } pose)
+        {
+            _posePending = null;
+            pose();
+            _pose?.ComputeMatrices(_model, _skin);
+        }
+    }
+
     /// <summary>A bone's joint in world space, as posed.</summary>
-    public Vector3 BoneWorldPosition(int bone) => Transform.TransformPoint(_model[bone].Translation);
+    public Vector3 BoneWorldPosition(int bone) => Transform.TransformPoint(BoneMatrices[bone].Translation);
 
     /// <summary>A world box around every joint as posed, padded by <see cref="BoundsPadding"/>.</summary>
     public (Vector3 Min, Vector3 Max) WorldBounds()
     {
+        Settle();
         if (_model.Length == 0)
         {
             var p = Transform.Position;

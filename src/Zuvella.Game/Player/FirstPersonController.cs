@@ -254,7 +254,8 @@ public sealed partial class FirstPersonController : Component, IExternalPoseList
 
         var mover = characterMover;
         var probeFrom = Transform.Position + mover.Center;
-        if (Physics.SphereCast(probeFrom, mover.Radius, -Vector3.UnitY, out var ground, mover.Height / 2f,
+        // Standing still there is nothing to lay along the slope, so the ground probe is not cast.
+        if (desired != Vector3.Zero && Physics.SphereCast(probeFrom, mover.Radius, -Vector3.UnitY, out var ground, mover.Height / 2f,
                 LayerMask.Everything, QueryTriggerInteraction.Ignore))
         {
             desired -= ground.Normal * Vector3.Dot(desired, ground.Normal);

@@ -205,4 +205,60 @@ public sealed class ZuvellaMotionTests
         Assert.True(maxYaw - minYaw > 40f, $"her head turned only between {minYaw:0} and {maxYaw:0} degrees");
         Assert.Equal(0f, p.Controller.GaitWeight);
     }
+    /// <summary>
+    /// Her pose is only worked out when something reads it. A figure read at every frame and one
+    /// read only now and then, moved and switched through walk, run, stun and grab alike, must
+    /// stand in exactly the same pose whenever the second is looked at; and the pose's version
+    /// still moves on at every frame, read or not, so the renderer knows to skin her again.
+    /// </summary>
+    [Fact]
+    public void A_pose_read_now_and_then_is_the_pose_read_at_every_frame()
+    {
+        var watched = new Puppet();
+        var glanced = new Puppet();
+        var course = new (float Speed, bool Dizzy, bool Grab, int Frames)[]
+        {
+            (0f, false, false, 20),
+            (ZuvellaControl.PatrolSpeed, false, false, 45),
+            (ZuvellaControl.ChaseSpeed, false, false, 45),
+            (ZuvellaControl.ChaseSpeed, true, false, 50),
+            (0f, true, false, 15),
+            (0f, false, true, 40),
+            (1f, false, false, 30),
+        };
+        var checks = 0;
+        var last = Array.Empty<Matrix4x4>();
+        foreach (var (speed, dizzy, grab, frames) in course)
+        {
+            foreach (var p in new[] { watched, glanced })
+            {
+                p.Animator.SetFloat(ZuvellaControl.WalkSpeedParameter, speed);
+                p.Animator.SetBool(ZuvellaControl.DizzyParameter, dizzy);
+                p.Animator.SetBool(FigureAnimatorController.DefaultGrabParameter, grab);
+            }
+            for (var f = 0; f < frames; f++)
+            {
+                var version = glanced.Figure.PoseVersion;
+                watched.Step(new Vector3(0f, 0f, speed));
+                glanced.Step(new Vector3(0f, 0f, speed));
+                Assert.True(glanced.Figure.PoseVersion > version, "the pose version stood still on an unread frame");
+                _ = watched.Figure.BoneMatrices[0];
+                if (f % 13 != 12)
+                {
+                    continue;
+                }
+                checks++;
+                var bones = glanced.Figure.BoneMatrices.ToArray();
+                Assert.NotEqual(last, bones);
+                last = bones;
+                var fromPose = new Matrix4x4[bones.Length];
+                glanced.Figure.Pose!.ComputeMatrices(fromPose);
+                Assert.Equal(fromPose, bones);
+                Assert.Equal(watched.Figure.BoneMatrices.ToArray(), bones);
+                Assert.Equal(watched.Figure.SkinMatrices.ToArray(), glanced.Figure.SkinMatrices.ToArray());
+                Assert.Equal(watched.Bone(FigureBones.RightFingers), glanced.Bone(FigureBones.RightFingers));
+            }
+        }
+        Assert.True(checks > 10);
+    }
 }

@@ -302,4 +302,36 @@ public sealed class RigidbodyTests
     }
 
     private static bool JitterFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    /// <summary>
+    /// The world the game starts making on another thread at launch is the world made on first
+    /// use: the same scene falls and bounces the same in both to the last bit, and the prepared
+    /// world is the one the engine keeps.
+    /// </summary>
+    [Fact]
+    public void A_world_prepared_in_the_background_steps_exactly_like_one_made_on_first_use()
+    {
+        Vector3[] Run(bool prepared)
+        {
+            var scene = new PhysicsScene();
+            if (prepared)
+            {
+                scene.Engine.PreparePhysics();
+            }
+            scene.Floor();
+            var ball = scene.Ball("Ball", new Vector3(0.1f, 3f, 0f), body: rb => rb.Velocity = new Vector3(1.5f, 0f, 0.4f));
+            var world = scene.World;
+            var path = new Vector3[120];
+            for (var i = 0; i < path.Length; i++)
+            {
+                scene.Steps(1);
+                path[i] = ball.Transform.Position;
+            }
+            Assert.Same(world, scene.World);
+            return path;
+        }
+
+        var lazy = Run(prepared: false);
+        Assert.True(lazy[^1].Y < 0.5f, $"the ball ended at {lazy[^1]}");
+        Assert.Equal(lazy, Run(prepared: true));
+    }
 }
