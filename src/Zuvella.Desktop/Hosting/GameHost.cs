@@ -7,6 +7,7 @@ using Zuvella.Engine.Audio;
 using Zuvella.Engine.Core;
 using Zuvella.Engine.Diagnostics;
 using Zuvella.Engine.Prefs;
+using Zuvella.Engine.Web;
 using Zuvella.Game.Menu;
 
 namespace Zuvella.Desktop.Hosting;
@@ -71,7 +72,9 @@ internal static class GameHost
             PreferencesPath = prefsPath,
             LogSinks = sinks,
         });
+        // Both are slow to set up the first time and not needed until the first level or request.
         engine.PreparePhysics();
+        WebRequests.PrepareClient();
         // A headless run (a script, CI, a server) has no one at a screen: a store link is logged, never opened.
         if (!options.Headless)
         {

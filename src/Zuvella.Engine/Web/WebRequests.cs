@@ -45,6 +45,18 @@ public sealed class WebRequests
 
     internal void Released() => OpenRequests--;
 
+    /// <summary>
+    /// Makes the shared client on another thread. Loading the HTTP stack is the slow part of a
+    /// first request; begun at launch, it is done by the time the ad manager first asks.
+    /// </summary>
+    public static void PrepareClient()
+    {
+        if (!SharedClient.IsValueCreated)
+        {
+            _ = Task.Run(static () => SharedClient.Value);
+        }
+    }
+
     /// <summary>Only https, or plain http to the loopback address when the options allow it; nothing else leaves the game.</summary>
     public static bool TryCheck(string? address, WebRequestOptions options, out Uri uri, out string reason)
     {
