@@ -192,8 +192,8 @@ public static class ZuvellaSkin
         // The wet glint of a lamp.
         var glint = Bump(n, new Vector3(-0.18f, 0.2f, 0.96f), 0.0012f);
         c = Mix(c, new Vector3(255f, 245f, 230f), glint);
-        // The glow lives in the iris, fainter in the pupil, none in the white.
-        var glow = (pupil ? 0.02f : 0.06f) * (1f - limbus);
+        // A faint glow in the iris alone: the pupil stays black, the white unlit.
+        var glow = pupil ? 0f : 0.02f * (1f - limbus);
         return ToRgba(c, glow);
     }
 

@@ -105,7 +105,9 @@ internal sealed unsafe class FigureShader
             float edge = 1.0 - max(dot(n, v), 0.0);
             float rim = edge * edge * edge;
             lit += rimColor * (rim * rimStrength * far * seen);
-            lit += glowColor * (glowMask * glowStrength * (0.6 + 0.4 * seen));
+            // Her eyes smoulder faintly in her face up close, and burn out of the dark far off.
+            float away = smoothstep(1.5, 9.0, eyeDistance);
+            lit += glowColor * (glowMask * glowStrength * (1.0 + 9.0 * away) * (0.6 + 0.4 * seen));
             // The same tone curve as the house around her.
             if (filmic > 0.5)
             {
