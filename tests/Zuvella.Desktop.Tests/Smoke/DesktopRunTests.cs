@@ -17,7 +17,7 @@ public sealed class DesktopRunTests : IDisposable
         var (code, _, stderr) = _game.Run("--scene", "Demo", "--frames", "120", "--screenshot", shot, "--width", "640", "--height", "360", "--prefs", prefs, "--seed", "3");
 
         Assert.True(code == 0, $"exit {code}: {stderr}");
-        var png = PngReader.Read(shot);
+        var png = Picture.Load(shot);
         Assert.Equal((640, 360), (png.Width, png.Height));
         var colours = new HashSet<uint>();
         long brightness = 0;

@@ -119,7 +119,7 @@ public sealed class ScriptRunTests : IDisposable
 
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
         Assert.Contains($" wrote {shot}", stdout, StringComparison.Ordinal);
-        var png = PngReader.Read(shot);
+        var png = Picture.Load(shot);
         Assert.Equal((640, 360), (png.Width, png.Height));
     }
 
