@@ -26,7 +26,7 @@ public sealed class BrightnessTests : IDisposable
         ("cellar stairs", "7.5 -2.0 5.0", "270 -12"),
     ];
 
-    private static double MeanBrightness(PngImage png)
+    private static double MeanBrightness(Picture png)
     {
         double sum = 0;
         var n = 0;
@@ -78,7 +78,7 @@ public sealed class BrightnessTests : IDisposable
         var report = new List<string>();
         foreach (var (name, path) in views)
         {
-            var mean = MeanBrightness(PngReader.Read(path));
+            var mean = MeanBrightness(Picture.Load(path));
             report.Add(string.Create(CultureInfo.InvariantCulture, $"{name}: {mean:0.0}"));
             Assert.True(mean is >= Darkest and <= Brightest, $"{name} has a mean brightness of {mean:0.0}, outside {Darkest}–{Brightest}; all: {string.Join(", ", report)}");
         }

@@ -19,7 +19,7 @@ public sealed class DisplaySettingsRunTests : IDisposable
         var (code, stdout, stderr) = _game.Run("--scene", "Demo", "--prefs", prefs, "--width", "640", "--height", "360", "--frames", "30", "--screenshot", shot);
 
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
-        var png = PngReader.Read(shot);
+        var png = Picture.Load(shot);
         // The window asked for 640 × 360 and was given the whole (virtual) screen instead.
         Assert.True(png.Width > 640 && png.Height > 360, $"{png.Width} x {png.Height}");
     }

@@ -45,8 +45,8 @@ public sealed class FigureVisibilityTests : IDisposable
         var seen = new Dictionary<float, int>();
         foreach (var distance in shots)
         {
-            var with = PngReader.Read(Path.Combine(_game.Home, $"with-{distance}.png"));
-            var without = PngReader.Read(Path.Combine(_game.Home, $"without-{distance}.png"));
+            var with = Picture.Load(Path.Combine(_game.Home, $"with-{distance}.png"));
+            var without = Picture.Load(Path.Combine(_game.Home, $"without-{distance}.png"));
             seen[distance] = Differing(with, without);
         }
         // Past the fog but within her sight: a figure's worth of pixels stands out.
@@ -89,7 +89,7 @@ public sealed class FigureVisibilityTests : IDisposable
     }
 
     /// <summary>Pixels in the middle band of the view that differ clearly between the two pictures.</summary>
-    private static int Differing(PngImage a, PngImage b)
+    private static int Differing(Picture a, Picture b)
     {
         var count = 0;
         for (var y = Height / 4; y < Height * 3 / 4; y++)
