@@ -13,6 +13,7 @@ namespace Zuvella.Desktop.Tests.Smoke;
 /// (or <c>scripts/regenerate-golden.sh</c>). A failing run leaves the screenshot and a map of
 /// the differences (red) beside the test's output, named in its message.
 /// </summary>
+[Collection(nameof(GoldenScreens))]
 public sealed class GoldenImageTests : IDisposable
 {
     // Up to 2 % of the pixels may change visibly, and the whole picture by 3 levels in 255 on average.
@@ -37,10 +38,16 @@ public sealed class GoldenImageTests : IDisposable
     public void The_screen_looks_as_it_was_approved(string name, string[] run)
     {
         var shot = Path.Combine(_game.Home, name + ".png");
+        var prefs = Path.Combine(_game.Home, "prefs.json");
+        // A returning player's store: the first-start brightness screen is done, so the menu itself shows.
+        var setup = Path.Combine(_game.Home, "setup.txt");
+        File.WriteAllText(setup, $"pref set {Zuvella.Engine.Settings.PlayerSettings.BrightnessCalibrated} int 1\nquit\n");
+        var (setupCode, _, setupErr) = _game.Run("--headless", "--scene", "Exit", "--prefs", prefs, "--script", setup);
+        Assert.True(setupCode == 0, $"setup exit {setupCode}: {setupErr}");
         var (code, _, stderr) = _game.RunWith(
             new Dictionary<string, string?> { ["LIBGL_ALWAYS_SOFTWARE"] = "1" },
             [.. run, "--seed", "1", "--frame-time", "0.0166666667", "--width", "640", "--height", "360",
-                "--prefs", Path.Combine(_game.Home, "prefs.json"), "--screenshot", shot]);
+                "--prefs", prefs, "--screenshot", shot]);
         Assert.True(code == 0, $"exit {code}: {stderr}");
         var actual = Picture.Load(shot);
 
@@ -107,3 +114,10 @@ public sealed class GoldenImageTests : IDisposable
         Assert.Equal(pixels, back.Rgba);
     }
 }
+
+/// <summary>
+/// The golden screens run on their own: another test's window opening on the same virtual
+/// screen takes the focus, and a level that loses the focus pauses, which is not the view to judge.
+/// </summary>
+[CollectionDefinition(nameof(GoldenScreens), DisableParallelization = true)]
+public sealed class GoldenScreens;
