@@ -13,7 +13,7 @@ public sealed class RepeatableRunTests
 {
     [Theory]
     [InlineData(6, 1)]
-    [InlineData(9, 1)]
+    [InlineData(8, 17)]
     public void A_long_run_with_her_active_repeats_exactly(int level, int seed)
     {
         var first = Record(level, seed);
