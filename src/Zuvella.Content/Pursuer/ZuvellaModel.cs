@@ -167,7 +167,15 @@ public static class ZuvellaModel
         // The mouth behind the lips, dark, with a few yellowed teeth above.
         var jawAt = At(s, FigureBones.Jaw);
         var mouthCentre = centre + new Vector3(0f, -0.046f, 0.052f);
-        m.Sphere(10, 14, n => new Sample(mouthCentre + new Vector3(0f, -0.01f, 0f) + (n * new Vector3(0.034f, 0.036f, 0.03f)), new Rgba(14, 3, 5, 0), Weights.Between(head, jaw, MathF.Max(-n.Y, 0f))));
+        // Wet dark red at the gums, black down the throat.
+        m.Sphere(12, 16, n =>
+        {
+            var gums = Math.Clamp((n.Z - 0.55f) / 0.4f, 0f, 1f) * Math.Clamp((n.Y + 0.2f) / 0.6f, 0f, 1f);
+            var c = Mix(new Rgba(8, 2, 3, 0), new Rgba(70, 16, 20, 0), gums);
+            return new Sample(mouthCentre + new Vector3(0f, -0.01f, 0f) + (n * new Vector3(0.034f, 0.036f, 0.03f)), c, Weights.Between(head, jaw, MathF.Max(-n.Y, 0f)));
+        });
+        // A grey-purple tongue lying in the jaw.
+        m.Sphere(8, 12, n => new Sample(mouthCentre + new Vector3(0f, -0.03f, 0.004f) + (n * new Vector3(0.022f, 0.008f, 0.022f)), Shade(new Rgba(120, 60, 70, 0), 0.8f + (0.2f * n.Y)), Weights.One(jaw)));
         // Crooked, yellow-brown teeth along the gums, some long, some broken, a few gone.
         var rand = new Random(7);
         for (var row = 0; row < 2; row++)
@@ -219,8 +227,11 @@ public static class ZuvellaModel
             n.Y > 0.42f || (n.Z < 0.25f && n.Y > -0.2f) || (n.Z < -0.35f && n.Y > -0.62f) || (MathF.Abs(n.X) > 0.8f && n.Y > 0.05f && n.Z < 0.45f);
         m.Sphere(32, 48, n =>
         {
-            // Pulled back tight over the skull; streaks run from the hairline to the bun.
-            var p = centre + (n * (Radii + new Vector3(0.007f, 0.008f, 0.008f))) + (n * MathF.Max(FaceDepth(n), 0f) * 0.3f);
+            // Pulled back tight over the skull, thinning to nothing at the front hairline so it
+            // grows out of her scalp rather than sitting on it like a cap.
+            var hairline = n.Z > 0.2f ? Math.Clamp((n.Y - 0.42f) / 0.14f, 0f, 1f) : 1f;
+            var lift = 0.0015f + (0.0065f * hairline);
+            var p = centre + (n * (Radii + new Vector3(lift))) + (n * MathF.Max(FaceDepth(n), 0f) * 0.3f);
             return new Sample(p, new Rgba(255, 255, 255, 0), Weights.One(head), ZuvellaSkin.HairUv(n));
         }, Covered);
 
