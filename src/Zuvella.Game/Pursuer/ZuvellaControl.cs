@@ -95,6 +95,12 @@ public sealed class ZuvellaControl : Component
 
     protected override void Update()
     {
+        if (!isAlerted)
+        {
+            // The alert can run out while the player is still hidden: her patrol needs its own
+            // stopping distance back, or she halts short of every waypoint and never arrives.
+            LetGoOfHidingPlace();
+        }
         HandleFootsteps();
         HandlePatrol();
         HandleSightAndChase();
@@ -223,14 +229,23 @@ public sealed class ZuvellaControl : Component
                 holdingOff = true;
             }
         }
-        else if (holdingOff)
+        else
         {
-            holdingOff = false;
-            // A catch since then has set its own distance, which stays.
-            if (navAgent.StoppingDistance == HidingClearance)
-            {
-                navAgent.StoppingDistance = restStoppingDistance;
-            }
+            LetGoOfHidingPlace();
+        }
+    }
+
+    private void LetGoOfHidingPlace()
+    {
+        if (!holdingOff)
+        {
+            return;
+        }
+        holdingOff = false;
+        // A catch since then has set its own distance, which stays.
+        if (navAgent.StoppingDistance == HidingClearance)
+        {
+            navAgent.StoppingDistance = restStoppingDistance;
         }
     }
 

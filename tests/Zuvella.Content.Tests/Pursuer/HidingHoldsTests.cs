@@ -53,6 +53,18 @@ public sealed class HidingHoldsTests
             Assert.True(Vector3.Distance(hidden, walk.Position) < 0.01f, $"{place}: the hidden body moved from {hidden} to {walk.Position}");
             // She came up to it, and no closer than her body and the player's allow.
             Assert.InRange(closest, 0.8f, 2.0f);
+
+            // The alert runs out with the player still hidden: she goes back to her rounds and
+            // reaches her next waypoint rather than halting short of it for good.
+            zuvella.isAlerted = false;
+            var leg = zuvella.patrolIndex;
+            var arrived = false;
+            for (var i = 0; i < 60 * 60 && !arrived; i++)
+            {
+                walk.Engine.Tick(1.0 / 60.0);
+                arrived = zuvella.isWaiting || zuvella.patrolIndex != leg;
+            }
+            Assert.True(arrived, $"{place}: after the alert she never reached waypoint {leg}; she stands at {her.Transform.Position}");
         }
         finally
         {
