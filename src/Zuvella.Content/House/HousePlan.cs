@@ -114,6 +114,44 @@ public sealed class HousePlan
         return null;
     }
 
+    /// <summary>
+    /// The world box around a room's floor cells, from its floor to the underside of the storey
+    /// above (the open air above for the yard). False for a room with no cells.
+    /// </summary>
+    public bool TryRoomBox(PlanRoom room, out System.Numerics.Vector3 min, out System.Numerics.Vector3 max)
+    {
+        ArgumentNullException.ThrowIfNull(room);
+        min = max = default;
+        if (room.Storey < 0 || room.Storey >= RegionOf.Length)
+        {
+            return false;
+        }
+        var map = RegionOf[room.Storey];
+        int minC = int.MaxValue, minR = int.MaxValue, maxC = -1, maxR = -1;
+        for (var c = 0; c < map.GetLength(0); c++)
+        {
+            for (var r = 0; r < map.GetLength(1); r++)
+            {
+                if (map[c, r] == room.Region)
+                {
+                    minC = Math.Min(minC, c);
+                    minR = Math.Min(minR, r);
+                    maxC = Math.Max(maxC, c);
+                    maxR = Math.Max(maxR, r);
+                }
+            }
+        }
+        if (maxC < 0)
+        {
+            return false;
+        }
+        var floor = Storeys[room.Storey].FloorHeight;
+        var top = room.IsOutdoor ? floor + 40f : floor + WallHeight;
+        min = new System.Numerics.Vector3(minC, floor, minR);
+        max = new System.Numerics.Vector3(maxC + 1, top, maxR + 1);
+        return true;
+    }
+
     /// <summary>World centre of a cell's floor: columns run east (+X), rows run south (+Z).</summary>
     public System.Numerics.Vector3 CellCenter(int storey, int column, int row) =>
         new(column + 0.5f, Storeys[storey].FloorHeight, row + 0.5f);

@@ -36,6 +36,7 @@ public static class LevelBuilder
 
         var items = new ItemBuilder(kit, plan, level, house, objects);
         items.Build();
+        KeepLightsInRooms(engine, plan);
 
         var spawn = engine.CreateObject("Spawn Point");
         spawn.Transform.Position = items.At(level.Spawn) + new Vector3(0f, ActorBuilder.PlayerPivotHeight + 0.03f, 0f);
@@ -80,6 +81,59 @@ public static class LevelBuilder
     }
 
     /// <summary>The house's bounds, a storey's margin below the lowest floor and well above the roof.</summary>
+    /// <summary>
+    /// Gives every lamp that stays put the box of the room it stands in, so its light stops at
+    /// the walls (nothing in the house casts a shadow). Lamps on things that move (a carried
+    /// item, a body) keep their light everywhere; so do lamps in a wall or a doorway.
+    /// </summary>
+    internal static void KeepLightsInRooms(GameEngine engine, HousePlan plan)
+    {
+        var objects = new List<GameObject>();
+        engine.CollectObjects(objects);
+        var lights = new List<Light>();
+        foreach (var o in objects)
+        {
+            o.GetComponents(lights);
+        }
+        foreach (var light in lights)
+        {
+            if (light.Bounds is not null || light.GameObject.GetComponentInParent<Engine.Physics.Rigidbody>() is not null)
+            {
+                continue;
+            }
+            if (RoomOf(plan, light.Transform.Position) is { } room && plan.TryRoomBox(room, out var min, out var max))
+            {
+                light.Bounds = new LightBounds(min, max);
+            }
+        }
+    }
+
+    /// <summary>The room holding a point: the highest storey at or below it with a room at that cell.</summary>
+    internal static PlanRoom? RoomOf(HousePlan plan, Vector3 p)
+    {
+        var column = (int)MathF.Floor(p.X);
+        var row = (int)MathF.Floor(p.Z);
+        for (var s = plan.Storeys.Count - 1; s >= 0; s--)
+        {
+            var floor = plan.Storeys[s].FloorHeight;
+            if (floor > p.Y + 0.01f)
+            {
+                continue;
+            }
+            var inside = p.Y <= floor + plan.StoreyHeight;
+            var room = plan.RoomAt(s, column, row);
+            if (room is not null && (inside || room.IsOutdoor))
+            {
+                return room;
+            }
+            if (inside)
+            {
+                return null;
+            }
+        }
+        return null;
+    }
+
     private static void SafetyNet(GameEngine engine, HousePlan plan)
     {
         var width = 0;

@@ -24,6 +24,20 @@ internal sealed class LightPicker
 
     public float[] Ranges { get; } = new float[MaxLights];
 
+    /// <summary>
+    /// xyz per light, the corners of the box its light is kept in: its room grown by
+    /// <see cref="RoomMargin"/> so the room's own walls, floor and ceiling are inside it, or a
+    /// box no drawing leaves for a lamp with no room.
+    /// </summary>
+    public float[] BoxMin { get; } = new float[MaxLights * 3];
+
+    public float[] BoxMax { get; } = new float[MaxLights * 3];
+
+    /// <summary>How far past its room's faces a lamp's light still reaches in full.</summary>
+    public const float RoomMargin = 0.1f;
+
+    private const float Unbounded = 1.0e6f;
+
     public Light Picked(int index) => _picked[index];
 
     public void Pick(IReadOnlyList<Light> lights, Vector3 eye)
@@ -53,6 +67,15 @@ internal sealed class LightPicker
             Colors[(i * 3) + 1] = ColorMath.ToLinear(c.G) * light.Intensity;
             Colors[(i * 3) + 2] = ColorMath.ToLinear(c.B) * light.Intensity;
             Ranges[i] = light.Range;
+            var (min, max) = light.Bounds is { } b
+                ? (b.Min - new Vector3(RoomMargin), b.Max + new Vector3(RoomMargin))
+                : (new Vector3(-Unbounded), new Vector3(Unbounded));
+            BoxMin[i * 3] = min.X;
+            BoxMin[(i * 3) + 1] = min.Y;
+            BoxMin[(i * 3) + 2] = min.Z;
+            BoxMax[i * 3] = max.X;
+            BoxMax[(i * 3) + 1] = max.Y;
+            BoxMax[(i * 3) + 2] = max.Z;
         }
     }
 

@@ -6,7 +6,8 @@ namespace Zuvella.Desktop.Rendering;
 /// The lamps one draw call gets: of the camera's picked lamps, those whose reach touches the
 /// drawn thing's box, nearest the eye first, at most <see cref="MaxLights"/>. Under a software
 /// renderer every lamp in the shader's loop costs at every pixel, and most lamps of a house
-/// are rooms away from most of its walls.
+/// are rooms away from most of its walls. A lamp kept in its room is left out of anything
+/// that does not reach into that room.
 /// </summary>
 internal sealed class LightSet
 {
@@ -22,6 +23,11 @@ internal sealed class LightSet
 
     public float[] Ranges { get; } = new float[MaxLights];
 
+    /// <summary>xyz per light, the box its light is kept in (see <see cref="LightPicker.BoxMin"/>).</summary>
+    public float[] BoxMin { get; } = new float[MaxLights * 3];
+
+    public float[] BoxMax { get; } = new float[MaxLights * 3];
+
     public void Select(LightPicker picked, in Bounds bounds)
     {
         ArgumentNullException.ThrowIfNull(picked);
@@ -36,6 +42,12 @@ internal sealed class LightSet
             {
                 continue;
             }
+            var i3 = i * 3;
+            if (bounds.Max.X < picked.BoxMin[i3] || bounds.Max.Y < picked.BoxMin[i3 + 1] || bounds.Max.Z < picked.BoxMin[i3 + 2]
+                || bounds.Min.X > picked.BoxMax[i3] || bounds.Min.Y > picked.BoxMax[i3 + 1] || bounds.Min.Z > picked.BoxMax[i3 + 2])
+            {
+                continue;
+            }
             var o = Count * 3;
             Positions[o] = p.X;
             Positions[o + 1] = p.Y;
@@ -43,6 +55,11 @@ internal sealed class LightSet
             Colors[o] = picked.Colors[i * 3];
             Colors[o + 1] = picked.Colors[(i * 3) + 1];
             Colors[o + 2] = picked.Colors[(i * 3) + 2];
+            for (var k = 0; k < 3; k++)
+            {
+                BoxMin[o + k] = picked.BoxMin[i3 + k];
+                BoxMax[o + k] = picked.BoxMax[i3 + k];
+            }
             Ranges[Count] = range;
             Count++;
         }

@@ -95,6 +95,7 @@ internal sealed unsafe class LitShader
     public const string Fragment = """
         #version 330
         #define MAX_LIGHTS 8
+        #define ROOM_SPILL 0.4
         // The widest footprint a texel may have: four mip levels down, as far as the atlas's gutters reach.
         #define MAX_GRADIENT (16.0 / 2048.0)
         in vec3 fragPosition;
@@ -117,6 +118,8 @@ internal sealed unsafe class LitShader
         uniform vec3 lightPos[MAX_LIGHTS];
         uniform vec3 lightColor[MAX_LIGHTS];
         uniform float lightRange[MAX_LIGHTS];
+        uniform vec3 lightBoxMin[MAX_LIGHTS];
+        uniform vec3 lightBoxMax[MAX_LIGHTS];
         out vec4 finalColor;
 
         void main()
@@ -166,6 +169,14 @@ internal sealed unsafe class LitShader
                 {
                     continue;
                 }
+                // Nothing in the house casts a shadow, so a lamp's light is kept in its room: full
+                // inside, gone half a metre past a face (a doorway glows a little, the next room not at all).
+                vec3 outside = max(max(lightBoxMin[i] - fragPosition, fragPosition - lightBoxMax[i]), vec3(0.0));
+                float spill = dot(outside, outside);
+                if (spill >= ROOM_SPILL * ROOM_SPILL)
+                {
+                    continue;
+                }
                 float dist = sqrt(dist2);
                 vec3 l = d / max(dist, 1e-4);
                 float diffuse = dot(n, l);
@@ -176,7 +187,7 @@ internal sealed unsafe class LitShader
                 // Inverse-square falloff, windowed so the light reaches exactly zero at its range.
                 float x = dist / range;
                 float window = 1.0 - x * x;
-                float att = window * window / (1.0 + 0.35 * dist2);
+                float att = window * window / (1.0 + 0.35 * dist2) * (1.0 - sqrt(spill) / ROOM_SPILL);
                 // A faint sheen: the half vector to the power of 32 by squaring, far cheaper than pow.
                 float s = max(dot(n, normalize(l + v)), 0.0);
                 s *= s; s *= s; s *= s; s *= s; s *= s;
@@ -219,6 +230,8 @@ internal sealed unsafe class LitShader
     private readonly int _lightPos;
     private readonly int _lightColor;
     private readonly int _lightRange;
+    private readonly int _lightBoxMin;
+    private readonly int _lightBoxMax;
     private readonly int _slot;
     private readonly int _tileUv;
 
@@ -243,6 +256,8 @@ internal sealed unsafe class LitShader
         _lightPos = Raylib.GetShaderLocation(Shader, "lightPos");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _lightRange = Raylib.GetShaderLocation(Shader, "lightRange");
+        _lightBoxMin = Raylib.GetShaderLocation(Shader, "lightBoxMin");
+        _lightBoxMax = Raylib.GetShaderLocation(Shader, "lightBoxMax");
         _slot = Raylib.GetShaderLocation(Shader, "slot");
         _tileUv = Raylib.GetShaderLocation(Shader, "tileUv");
     }
@@ -291,7 +306,11 @@ internal sealed unsafe class LitShader
         fixed (float* p = lights.Positions)
         fixed (float* c = lights.Colors)
         fixed (float* r = lights.Ranges)
+        fixed (float* bmin = lights.BoxMin)
+        fixed (float* bmax = lights.BoxMax)
         {
+            Raylib.SetShaderValueV(Shader, _lightBoxMin, bmin, ShaderUniformDataType.Vec3, count);
+            Raylib.SetShaderValueV(Shader, _lightBoxMax, bmax, ShaderUniformDataType.Vec3, count);
             Raylib.SetShaderValueV(Shader, _lightPos, p, ShaderUniformDataType.Vec3, count);
             Raylib.SetShaderValueV(Shader, _lightColor, c, ShaderUniformDataType.Vec3, count);
             Raylib.SetShaderValueV(Shader, _lightRange, r, ShaderUniformDataType.Float, count);

@@ -67,4 +67,25 @@ public class LightPickerTests
         picker.Pick([], Vector3.Zero);
         Assert.Equal(0, picker.Count);
     }
+
+    [Fact]
+    public void A_lamp_kept_in_its_room_reaches_only_what_touches_that_room()
+    {
+        // Room from x -2 to 2; the wall beyond x = 2 is one metre thick, the next room starts at 3.
+        var roomed = Lamp(0f, range: 6f);
+        roomed.Bounds = new LightBounds(new Vector3(-2f, 0f, -2f), new Vector3(2f, 3f, 2f));
+        Lamp(0.5f, range: 6f);
+        var picker = new LightPicker();
+        picker.Pick(_world.Engine.Lights, Vector3.Zero);
+        var set = new LightSet();
+
+        // The room's own wall, its inner face exactly on the room's edge: both lamps.
+        set.Select(picker, new Bounds(new Vector3(2f, 0f, -2f), new Vector3(2f, 3f, 2f)));
+        Assert.Equal(2, set.Count);
+        // The wall's far face and the room behind it: only the lamp with no room.
+        set.Select(picker, new Bounds(new Vector3(3f, 0f, -2f), new Vector3(5f, 3f, 2f)));
+        Assert.Equal(1, set.Count);
+        Assert.Equal(0.5f, set.Positions[0], 4);
+        Assert.True(set.BoxMin[0] < -1.0e5f && set.BoxMax[0] > 1.0e5f);
+    }
 }
