@@ -116,7 +116,7 @@ public sealed class HousePlan
 
     /// <summary>
     /// The world box around a room's floor cells, from its floor to the underside of the storey
-    /// above (the open air above for the yard). False for a room with no cells.
+    /// above; the yard's box is open to the sky and past the plan's edges. False for a room with no cells.
     /// </summary>
     public bool TryRoomBox(PlanRoom room, out System.Numerics.Vector3 min, out System.Numerics.Vector3 max)
     {
@@ -146,9 +146,31 @@ public sealed class HousePlan
             return false;
         }
         var floor = Storeys[room.Storey].FloorHeight;
-        var top = room.IsOutdoor ? floor + 40f : floor + WallHeight;
         min = new System.Numerics.Vector3(minC, floor, minR);
-        max = new System.Numerics.Vector3(maxC + 1, top, maxR + 1);
+        max = new System.Numerics.Vector3(maxC + 1, floor + WallHeight, maxR + 1);
+        if (room.IsOutdoor)
+        {
+            // The yard goes on past the plan's edge (the path, the gate, the lane) and up into
+            // the sky; only its sides against the house are walls.
+            const float Open = 1.0e4f;
+            max.Y = Open;
+            if (minC == 0)
+            {
+                min.X = -Open;
+            }
+            if (minR == 0)
+            {
+                min.Z = -Open;
+            }
+            if (maxC == map.GetLength(0) - 1)
+            {
+                max.X = Open;
+            }
+            if (maxR == map.GetLength(1) - 1)
+            {
+                max.Z = Open;
+            }
+        }
         return true;
     }
 

@@ -458,12 +458,13 @@ internal sealed class HouseBuilder(SceneKit kit, HousePlan plan)
             }
             var light = kit.Engine.CreateObject("Light", bulb);
             light.Transform.LocalPosition = new Vector3(0f, -0.1f, 0f);
-            var intensity = room.Storey == 0 ? 1.1f : 1.5f;
+            // A little stronger than a bare bulb would need: its light no longer spills into the rooms around it.
+            var intensity = room.Storey == 0 ? 1.3f : 1.7f;
             light.AddComponent<Light>(l =>
             {
                 l.Color = warm;
                 l.Intensity = intensity;
-                l.Range = 7.5f;
+                l.Range = 9f;
             });
             // One lamp in three has a tired bulb.
             if (n % 3 == 0)

@@ -108,7 +108,7 @@ public static class LevelBuilder
         }
     }
 
-    /// <summary>The room holding a point: the highest storey at or below it with a room at that cell.</summary>
+    /// <summary>The room holding a point: the highest storey at or below it with a room at that cell, through open air.</summary>
     internal static PlanRoom? RoomOf(HousePlan plan, Vector3 p)
     {
         var column = (int)MathF.Floor(p.X);
@@ -126,7 +126,8 @@ public static class LevelBuilder
             {
                 return room;
             }
-            if (inside)
+            // Open air (the yard's sky above the roofline) looks on down; a wall or a doorway stops.
+            if (inside && plan.KindAt(s, column, row) != CellKind.Nothing)
             {
                 return null;
             }

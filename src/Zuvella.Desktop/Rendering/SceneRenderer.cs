@@ -25,7 +25,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float FogCullFactor = 1.05f;
 
     // The light of a house at night with every lamp off: enough to make out the shape of a room and a figure in its doorway, no more (linear).
-    private static readonly Vector3 Ambient = new(0.045f, 0.043f, 0.052f);
+    private static readonly Vector3 Ambient = new(0.078f, 0.074f, 0.088f);
 
     private readonly GameEngine _engine;
     private readonly LitShader _shader;
