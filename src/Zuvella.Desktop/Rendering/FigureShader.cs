@@ -103,7 +103,9 @@ internal sealed unsafe class FigureShader
             // Faint up close, where the lamps show her anyway; plain at a distance, where they do not.
             float far = 0.3 + 0.7 * smoothstep(1.5, 9.0, eyeDistance);
             float edge = 1.0 - max(dot(n, v), 0.0);
-            float rim = edge * edge * edge;
+            // Far off she is a few pixels tall and hardly any of them lie on her outline: the rim
+            // widens over her whole shape there, so a figure's worth of pixels still shows.
+            float rim = pow(edge, mix(3.0, 1.0, smoothstep(12.0, 24.0, eyeDistance)));
             lit += rimColor * (rim * rimStrength * far * seen);
             // Her eyes smoulder faintly in her face up close, and burn out of the dark far off.
             float away = smoothstep(1.5, 9.0, eyeDistance);
