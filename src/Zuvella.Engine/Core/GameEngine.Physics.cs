@@ -16,6 +16,7 @@ public sealed partial class GameEngine
             {
                 _physics = _physicsReady is { } ready ? ready.GetAwaiter().GetResult() : new PhysicsWorld();
                 _physicsReady = null;
+                _physics.FinishWarmUp();
                 AddFixedStepSystem(_physics);
             }
             return _physics;

@@ -48,6 +48,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     /// play needs them, which is an allocation in the middle of a level. A few boxes touching in a
     /// cluster and in pairs, far below the house, stepped and taken away while the world is still
     /// empty, grow them at start-up (this is also where the solver's code is first loaded).
+    /// Some of what the solver keeps is per thread, so the boxes stay until
+    /// <see cref="FinishWarmUp"/> steps them once more on the thread that runs the game.
     /// </summary>
     private void WarmSolver()
     {
@@ -70,6 +72,21 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         _world.Step(0.01f, false);
         _world.Step(0.01f, false);
         WarmQueries(made[0]);
+        _warmBodies = made;
+    }
+
+    /// <summary>
+    /// On the thread that will step the world, before anything else is put in it: one more step
+    /// of the warm-up boxes grows that thread's share of the solver's pools, then they go.
+    /// </summary>
+    internal void FinishWarmUp()
+    {
+        if (_warmBodies is not { } made)
+        {
+            return;
+        }
+        _warmBodies = null;
+        _world.Step(0.01f, false);
         foreach (var b in made)
         {
             _world.Remove(b);
@@ -125,6 +142,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     public int BodyCount => _bodies.Count;
 
     internal World Jitter => _world;
+
+    private List<RigidBody>? _warmBodies;
 
     internal void AddRigidbody(Rigidbody rb)
     {
