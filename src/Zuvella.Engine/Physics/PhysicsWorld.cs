@@ -66,17 +66,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
             b.AddShape(new BoxShape(1f));
             made.Add(b);
         }
-        // One of a pair flies at its partner fast enough for the sweep that stops tunnelling.
-        made[Cluster].EnableCcd = true;
-        made[Cluster].Velocity = new JVector(200f, 0f, 0f);
+        // The second of the two warm-up steps is taken by the game thread (FinishWarmUp).
         _world.Step(0.01f, false);
-        _world.Step(0.01f, false);
-        WarmQueries(made[0]);
         _warmBodies = made;
     }
 
     /// <summary>
-    /// On the thread that will step the world, before anything else is put in it: one more step
+    /// On the thread that will step the world, before anything else is put in it: the second step
     /// of the warm-up boxes grows that thread's share of the solver's pools, then they go.
     /// </summary>
     internal void FinishWarmUp()
@@ -91,38 +87,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         {
             _world.Remove(b);
         }
-    }
-
-    /// <summary>
-    /// The first frames of a level are slowed by the queries' code being made ready: the
-    /// character's sweeps and overlap tests, rays, sphere casts. Each runs once here against a
-    /// warm-up box, on whatever thread makes the world, with shapes that take no ids.
-    /// </summary>
-    private void WarmQueries(RigidBody box)
-    {
-        RigidBodyShape s = box.Shapes[0];
-        var p = box.Position;
-        var o = box.Orientation;
-        var identity = JQuaternion.Identity;
-        var capsule = SupportPrimitives.CreateCapsule(0.3f, 0.6f);
-        var sphere = SupportPrimitives.CreateSphere(0.3f);
-        var near = p + new JVector(0.6f, 0f, 0f);
-        NarrowPhase.MprEpa(s, capsule, o, identity, p, near, out _, out _, out _, out _);
-        NarrowPhase.Overlap(capsule, s, identity, o, near, p);
-        NarrowPhase.Overlap(sphere, s, identity, o, near, p);
-        var above = p + new JVector(0f, 3f, 0f);
-        var down = new JVector(0f, -1f, 0f);
-        DynamicTree.RayCastFilterPre anyRay = static _ => true;
-        DynamicTree.RayCastFilterPost firstRay = static _ => true;
-        DynamicTree.SweepCastFilterPre anySweep = static _ => true;
-        DynamicTree.SweepCastFilterPost firstSweep = static _ => true;
-        _world.DynamicTree.RayCast(above, down, 10f, anyRay, firstRay, out _, out _, out _);
-        _world.DynamicTree.RayCast(above, down, anyRay, firstRay, out _, out _, out _);
-        _world.DynamicTree.SweepCastSphere(0.3f, above, down, 10f, anySweep, firstSweep, out _, out _, out _, out _, out _);
-        _world.DynamicTree.SweepCastCapsule(0.3f, 0.6f, identity, above, down * 5f, 1f, anySweep, firstSweep, out _, out _, out _, out _, out _);
-        var sink = new ProxySink { List = _candidates };
-        _world.DynamicTree.Query(ref sink, s.WorldBoundingBox);
-        _candidates.Clear();
     }
 
     /// <summary>World gravity, units per second squared.</summary>
