@@ -36,6 +36,7 @@ internal sealed unsafe class FigureShader
     public const string Fragment = """
         #version 330
         #define MAX_LIGHTS 8
+        #define ROOM_SPILL 0.4
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragBase;
@@ -56,6 +57,8 @@ internal sealed unsafe class FigureShader
         uniform vec3 lightPos[MAX_LIGHTS];
         uniform vec3 lightColor[MAX_LIGHTS];
         uniform float lightRange[MAX_LIGHTS];
+        uniform vec3 lightBoxMin[MAX_LIGHTS];
+        uniform vec3 lightBoxMax[MAX_LIGHTS];
         out vec4 finalColor;
 
         void main()
@@ -79,6 +82,14 @@ internal sealed unsafe class FigureShader
                 {
                     continue;
                 }
+                // A lamp keeps its light in its room, as on the house around her: through a wall
+                // the lamp of the next room must not show her.
+                vec3 outside = max(max(lightBoxMin[i] - fragPosition, fragPosition - lightBoxMax[i]), vec3(0.0));
+                float spill = dot(outside, outside);
+                if (spill >= ROOM_SPILL * ROOM_SPILL)
+                {
+                    continue;
+                }
                 float dist = sqrt(dist2);
                 vec3 l = d / max(dist, 1e-4);
                 float diffuse = dot(n, l);
@@ -88,7 +99,7 @@ internal sealed unsafe class FigureShader
                 }
                 float x = dist / range;
                 float window = 1.0 - x * x;
-                float att = window * window / (1.0 + 0.35 * dist2);
+                float att = window * window / (1.0 + 0.35 * dist2) * (1.0 - sqrt(spill) / ROOM_SPILL);
                 float s = max(dot(n, normalize(l + v)), 0.0);
                 s *= s; s *= s; s *= s; s *= s; s *= s;
                 lit += (base * diffuse + vec3(s * 0.12)) * lightColor[i] * att;
@@ -141,6 +152,8 @@ internal sealed unsafe class FigureShader
     private readonly int _lightPos;
     private readonly int _lightColor;
     private readonly int _lightRange;
+    private readonly int _lightBoxMin;
+    private readonly int _lightBoxMax;
 
     public FigureShader()
     {
@@ -160,6 +173,8 @@ internal sealed unsafe class FigureShader
         _lightPos = Raylib.GetShaderLocation(Shader, "lightPos");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _lightRange = Raylib.GetShaderLocation(Shader, "lightRange");
+        _lightBoxMin = Raylib.GetShaderLocation(Shader, "lightBoxMin");
+        _lightBoxMax = Raylib.GetShaderLocation(Shader, "lightBoxMax");
     }
 
     public Shader Shader { get; }
@@ -197,7 +212,11 @@ internal sealed unsafe class FigureShader
         fixed (float* p = lights.Positions)
         fixed (float* c = lights.Colors)
         fixed (float* r = lights.Ranges)
+        fixed (float* bmin = lights.BoxMin)
+        fixed (float* bmax = lights.BoxMax)
         {
+            Raylib.SetShaderValueV(Shader, _lightBoxMin, bmin, ShaderUniformDataType.Vec3, count);
+            Raylib.SetShaderValueV(Shader, _lightBoxMax, bmax, ShaderUniformDataType.Vec3, count);
             Raylib.SetShaderValueV(Shader, _lightPos, p, ShaderUniformDataType.Vec3, count);
             Raylib.SetShaderValueV(Shader, _lightColor, c, ShaderUniformDataType.Vec3, count);
             Raylib.SetShaderValueV(Shader, _lightRange, r, ShaderUniformDataType.Float, count);
