@@ -94,8 +94,6 @@ internal sealed unsafe class LitShader
 
     public const string Fragment = """
         #version 330
-        #define MAX_LIGHTS 8
-        #define ROOM_SPILL 0.4
         // The widest footprint a texel may have: four mip levels down, as far as the atlas's gutters reach.
         #define MAX_GRADIENT (16.0 / 2048.0)
         in vec3 fragPosition;
@@ -109,19 +107,8 @@ internal sealed unsafe class LitShader
         uniform float tileUv;
         uniform vec4 colDiffuse;
         uniform float batched;
-        uniform vec3 viewPos;
-        uniform vec3 ambient;
-        uniform vec3 fogColor;
-        uniform float fogDistance;
-        uniform float filmic;
-        uniform int lightCount;
-        uniform vec3 lightPos[MAX_LIGHTS];
-        uniform vec3 lightColor[MAX_LIGHTS];
-        uniform float lightRange[MAX_LIGHTS];
-        uniform vec3 lightBoxMin[MAX_LIGHTS];
-        uniform vec3 lightBoxMax[MAX_LIGHTS];
         out vec4 finalColor;
-
+        """ + "\n" + ShaderLighting.Declarations + "\n" + """
         void main()
         {
             vec3 base = fragBase.rgb;
@@ -159,79 +146,17 @@ internal sealed unsafe class LitShader
             float eyeDistance = length(toEye);
             vec3 v = toEye / max(eyeDistance, 1e-4);
             vec3 lit = ambient * base;
-            for (int i = 0; i < lightCount; i++)
-            {
-                vec3 d = lightPos[i] - fragPosition;
-                float dist2 = dot(d, d);
-                float range = lightRange[i];
-                // Neighbouring pixels mostly agree, so the branch skips whole blocks of far lamps.
-                if (dist2 >= range * range)
-                {
-                    continue;
-                }
-                // Nothing in the house casts a shadow, so a lamp's light is kept in its room: full
-                // inside, gone half a metre past a face (a doorway glows a little, the next room not at all).
-                vec3 outside = max(max(lightBoxMin[i] - fragPosition, fragPosition - lightBoxMax[i]), vec3(0.0));
-                float spill = dot(outside, outside);
-                if (spill >= ROOM_SPILL * ROOM_SPILL)
-                {
-                    continue;
-                }
-                float dist = sqrt(dist2);
-                vec3 l = d / max(dist, 1e-4);
-                float diffuse = dot(n, l);
-                if (diffuse <= 0.0)
-                {
-                    continue;
-                }
-                // Inverse-square falloff, windowed so the light reaches exactly zero at its range.
-                float x = dist / range;
-                float window = 1.0 - x * x;
-                float att = window * window / (1.0 + 0.35 * dist2) * (1.0 - sqrt(spill) / ROOM_SPILL);
-                // A faint sheen: the half vector to the power of 32 by squaring, far cheaper than pow.
-                float s = max(dot(n, normalize(l + v)), 0.0);
-                s *= s; s *= s; s *= s; s *= s; s *= s;
-                lit += (base * diffuse + vec3(s * sheen)) * lightColor[i] * att;
-            }
+            lit = addLamps(lit, base, n, v, sheen, fragPosition);
             lit += base * fragBase.a;
-            if (fogDistance > 0.0)
-            {
-                float f = min(eyeDistance / fogDistance, 1.0);
-                lit = mix(lit, fogColor, 1.0 - exp(-4.0 * f * f));
-            }
-            if (filmic > 0.5)
-            {
-                // A filmic curve: a toe that keeps the dark rich and a long shoulder for the bulbs.
-                vec3 x = lit * 1.35;
-                lit = clamp((x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0);
-            }
-            else
-            {
-                // A soft shoulder instead of a hard clip keeps bulbs and the walls beside them apart.
-                lit = lit / (1.0 + 0.25 * lit);
-            }
-            vec3 srgb = pow(lit, vec3(1.0 / 2.2));
-            // Dark gradients band badly in 8 bits; a tiny per-pixel dither hides the steps.
-            // (Interleaved gradient noise: no sine, so it costs a software renderer next to nothing.)
-            float noise = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
-            srgb += (noise - 0.5) / 255.0;
+            lit = fogged(lit, eyeDistance);
+            vec3 srgb = toScreen(lit);
             finalColor = vec4(srgb, batched > 0.5 ? 1.0 : colDiffuse.a);
         }
         """;
 
+    private readonly LightingUniforms _lighting;
     private readonly int _emission;
     private readonly int _batched;
-    private readonly int _viewPos;
-    private readonly int _ambient;
-    private readonly int _fogColor;
-    private readonly int _fogDistance;
-    private readonly int _filmic;
-    private readonly int _lightCount;
-    private readonly int _lightPos;
-    private readonly int _lightColor;
-    private readonly int _lightRange;
-    private readonly int _lightBoxMin;
-    private readonly int _lightBoxMax;
     private readonly int _slot;
     private readonly int _tileUv;
 
@@ -240,6 +165,7 @@ internal sealed unsafe class LitShader
     {
         Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertex : Vertex, Fragment);
         IsValid = Raylib.IsShaderValid(Shader);
+        _lighting = new LightingUniforms(Shader);
         if (instanced && IsValid)
         {
             // raylib 5.5 feeds the per-instance matrices to the attribute in the model-matrix slot.
@@ -247,17 +173,6 @@ internal sealed unsafe class LitShader
         }
         _emission = Raylib.GetShaderLocation(Shader, "emission");
         _batched = Raylib.GetShaderLocation(Shader, "batched");
-        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
-        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogDistance = Raylib.GetShaderLocation(Shader, "fogDistance");
-        _filmic = Raylib.GetShaderLocation(Shader, "filmic");
-        _lightCount = Raylib.GetShaderLocation(Shader, "lightCount");
-        _lightPos = Raylib.GetShaderLocation(Shader, "lightPos");
-        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        _lightRange = Raylib.GetShaderLocation(Shader, "lightRange");
-        _lightBoxMin = Raylib.GetShaderLocation(Shader, "lightBoxMin");
-        _lightBoxMax = Raylib.GetShaderLocation(Shader, "lightBoxMax");
         _slot = Raylib.GetShaderLocation(Shader, "slot");
         _tileUv = Raylib.GetShaderLocation(Shader, "tileUv");
     }
@@ -285,35 +200,8 @@ internal sealed unsafe class LitShader
     }
 
     /// <param name="filmic">The filmic tone curve (with post-processing) rather than the plain shoulder.</param>
-    public void SetView(System.Numerics.Vector3 eye, System.Numerics.Vector3 ambient, System.Numerics.Vector3 fog, float fogDistance, bool filmic)
-    {
-        var f = filmic ? 1f : 0f;
-        Raylib.SetShaderValue(Shader, _filmic, &f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _viewPos, &eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambient, &ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, &fog, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogDistance, &fogDistance, ShaderUniformDataType.Float);
-    }
+    public void SetView(System.Numerics.Vector3 eye, System.Numerics.Vector3 ambient, System.Numerics.Vector3 fog, float fogDistance, bool filmic) =>
+        _lighting.SetView(eye, ambient, fog, fogDistance, filmic);
 
-    public void SetLights(LightSet lights)
-    {
-        var count = lights.Count;
-        Raylib.SetShaderValue(Shader, _lightCount, &count, ShaderUniformDataType.Int);
-        if (count == 0)
-        {
-            return;
-        }
-        fixed (float* p = lights.Positions)
-        fixed (float* c = lights.Colors)
-        fixed (float* r = lights.Ranges)
-        fixed (float* bmin = lights.BoxMin)
-        fixed (float* bmax = lights.BoxMax)
-        {
-            Raylib.SetShaderValueV(Shader, _lightBoxMin, bmin, ShaderUniformDataType.Vec3, count);
-            Raylib.SetShaderValueV(Shader, _lightBoxMax, bmax, ShaderUniformDataType.Vec3, count);
-            Raylib.SetShaderValueV(Shader, _lightPos, p, ShaderUniformDataType.Vec3, count);
-            Raylib.SetShaderValueV(Shader, _lightColor, c, ShaderUniformDataType.Vec3, count);
-            Raylib.SetShaderValueV(Shader, _lightRange, r, ShaderUniformDataType.Float, count);
-        }
-    }
+    public void SetLights(LightSet lights) => _lighting.SetLights(lights);
 }

@@ -1,0 +1,97 @@
+namespace Zuvella.Desktop.Rendering;
+
+/// <summary>
+/// The GLSL both lit shaders share: the view and lamp uniforms, the lamps' light (kept in each
+/// lamp's room), the fog and the tone curve. Her figure and the house must be lit alike, or she
+/// stands out from the room she is in; one copy keeps them so.
+/// </summary>
+internal static class ShaderLighting
+{
+    /// <summary>Declarations; goes after a fragment shader's inputs.</summary>
+    public const string Declarations = """
+        #define MAX_LIGHTS 8
+        #define ROOM_SPILL 0.4
+        uniform vec3 viewPos;
+        uniform vec3 ambient;
+        uniform vec3 fogColor;
+        uniform float fogDistance;
+        uniform float filmic;
+        uniform int lightCount;
+        uniform vec3 lightPos[MAX_LIGHTS];
+        uniform vec3 lightColor[MAX_LIGHTS];
+        uniform float lightRange[MAX_LIGHTS];
+        uniform vec3 lightBoxMin[MAX_LIGHTS];
+        uniform vec3 lightBoxMax[MAX_LIGHTS];
+
+        // Adds the lamps' diffuse light and a faint sheen (of strength sheen) to lit.
+        vec3 addLamps(vec3 lit, vec3 base, vec3 n, vec3 v, float sheen, vec3 fragPosition)
+        {
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 d = lightPos[i] - fragPosition;
+                float dist2 = dot(d, d);
+                float range = lightRange[i];
+                // Neighbouring pixels mostly agree, so the branch skips whole blocks of far lamps.
+                if (dist2 >= range * range)
+                {
+                    continue;
+                }
+                // Nothing in the house casts a shadow, so a lamp's light is kept in its room: full
+                // inside, gone half a metre past a face (a doorway glows a little, the next room not at all).
+                vec3 outside = max(max(lightBoxMin[i] - fragPosition, fragPosition - lightBoxMax[i]), vec3(0.0));
+                float spill = dot(outside, outside);
+                if (spill >= ROOM_SPILL * ROOM_SPILL)
+                {
+                    continue;
+                }
+                float dist = sqrt(dist2);
+                vec3 l = d / max(dist, 1e-4);
+                float diffuse = dot(n, l);
+                if (diffuse <= 0.0)
+                {
+                    continue;
+                }
+                // Inverse-square falloff, windowed so the light reaches exactly zero at its range.
+                float x = dist / range;
+                float window = 1.0 - x * x;
+                float att = window * window / (1.0 + 0.35 * dist2) * (1.0 - sqrt(spill) / ROOM_SPILL);
+                // The half vector to the power of 32 by squaring, far cheaper than pow.
+                float s = max(dot(n, normalize(l + v)), 0.0);
+                s *= s; s *= s; s *= s; s *= s; s *= s;
+                lit += (base * diffuse + vec3(s * sheen)) * lightColor[i] * att;
+            }
+            return lit;
+        }
+
+        vec3 fogged(vec3 lit, float eyeDistance)
+        {
+            if (fogDistance > 0.0)
+            {
+                float f = min(eyeDistance / fogDistance, 1.0);
+                lit = mix(lit, fogColor, 1.0 - exp(-4.0 * f * f));
+            }
+            return lit;
+        }
+
+        // Linear light to a dithered sRGB pixel.
+        vec3 toScreen(vec3 lit)
+        {
+            if (filmic > 0.5)
+            {
+                // A filmic curve: a toe that keeps the dark rich and a long shoulder for the bulbs.
+                vec3 x = lit * 1.35;
+                lit = clamp((x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0);
+            }
+            else
+            {
+                // A soft shoulder instead of a hard clip keeps bulbs and the walls beside them apart.
+                lit = lit / (1.0 + 0.25 * lit);
+            }
+            vec3 srgb = pow(lit, vec3(1.0 / 2.2));
+            // Dark gradients band badly in 8 bits; a tiny per-pixel dither hides the steps.
+            // (Interleaved gradient noise: no sine, so it costs a software renderer next to nothing.)
+            float noise = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
+            return srgb + (noise - 0.5) / 255.0;
+        }
+        """;
+}
