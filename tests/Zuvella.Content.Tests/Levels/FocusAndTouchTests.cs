@@ -155,48 +155,9 @@ public class FocusAndTouchTests
         Assert.Equal(92f, player.m_FovKick.OriginalFieldOfView);
     }
 
-    private sealed class Game
+    private sealed class Game(string scene, Action<GameEngine>? before = null, bool calibrated = true)
+        : ScreenGame(scene, before, calibrated)
     {
-        public Game(string scene, Action<GameEngine>? before = null, bool calibrated = true)
-        {
-            Engine = new GameEngine(new EngineOptions { Seed = 9 });
-            // No ad ever fills, so none comes up and holds the game between the presses.
-            Engine.Ads.Settings = new Zuvella.Engine.Ads.AdSimulationSettings { FillRate = 0 };
-            GameStartup.Install(Engine, GameSettings.BuiltIn);
-            Engine.Input.AddSource(Input);
-            Engine.Prefs.SetInt("1stTimeInGame", 1);
-            Engine.Settings.IsBrightnessCalibrated = calibrated;
-            before?.Invoke(Engine);
-            Engine.Scenes.LoadImmediately(scene);
-            Frames(5);
-        }
-
-        public GameEngine Engine { get; }
-
-        public ScriptedInputSource Input { get; } = new();
-
-        public void Frames(int n)
-        {
-            for (var i = 0; i < n; i++)
-            {
-                Engine.Tick(1.0 / 60.0);
-            }
-        }
-
-        public void Press(string key)
-        {
-            Input.HoldKey(key);
-            Frames(1);
-            Input.ReleaseKey(key);
-            Frames(1);
-        }
-
-        public void Click(string name)
-        {
-            Assert.True(Engine.Find(name)!.GetComponent<Button>()!.Click(), name);
-            Frames(2);
-        }
-
         /// <summary>From the first widget, every widget a d-pad press leads to, until none is new: all the screen's widgets.</summary>
         public void Walk(string where)
         {

@@ -61,48 +61,9 @@ public class WindowKeysTests
         Assert.Equal(Zuvella.Game.Level.FlowSettings.Current.ExitSceneName, engine.Scenes.ActiveSceneName);
     }
 
-    private sealed class Game
+    private sealed class Game(string scene, bool calibrated = true) : ScreenGame(scene, calibrated: calibrated, pressFrames: 3)
     {
         private static readonly string[] Windows = ["Options Window", "Help Window", "Tasks Window"];
-
-        public Game(string scene, bool calibrated = true)
-        {
-            Engine = new GameEngine(new EngineOptions { Seed = 9 });
-            // No ad ever fills, so none comes up and holds the game between the presses.
-            Engine.Ads.Settings = new Zuvella.Engine.Ads.AdSimulationSettings { FillRate = 0 };
-            GameStartup.Install(Engine, GameSettings.BuiltIn);
-            Engine.Input.AddSource(Input);
-            Engine.Prefs.SetInt("1stTimeInGame", 1);
-            Engine.Settings.IsBrightnessCalibrated = calibrated;
-            Engine.Scenes.LoadImmediately(scene);
-            Frames(5);
-        }
-
-        public GameEngine Engine { get; }
-
-        public ScriptedInputSource Input { get; } = new();
-
-        public void Frames(int n)
-        {
-            for (var i = 0; i < n; i++)
-            {
-                Engine.Tick(1.0 / 60.0);
-            }
-        }
-
-        public void Press(string key)
-        {
-            Input.HoldKey(key);
-            Frames(3);
-            Input.ReleaseKey(key);
-            Frames(3);
-        }
-
-        public void Click(string name)
-        {
-            Assert.True(Engine.Find(name)!.GetComponent<Zuvella.Engine.UI.Button>()!.Click(), name);
-            Frames(2);
-        }
 
         public int OpenWindows()
         {
