@@ -28,6 +28,12 @@ internal sealed class LightSet
 
     public float[] BoxMax { get; } = new float[MaxLights * 3];
 
+    /// <summary>Per light, the slot of its shadow in <see cref="Shadows"/>, or −1 for a lamp that casts none this frame.</summary>
+    public int[] Shadow { get; } = new int[MaxLights];
+
+    /// <summary>This frame's lamp shadows, if any are drawn.</summary>
+    public ShadowMaps? Shadows { get; set; }
+
     public void Select(LightPicker picked, in Bounds bounds)
     {
         ArgumentNullException.ThrowIfNull(picked);
@@ -61,6 +67,7 @@ internal sealed class LightSet
                 BoxMax[o + k] = picked.BoxMax[i3 + k];
             }
             Ranges[Count] = range;
+            Shadow[Count] = Shadows is { Active: true } maps ? maps.SlotOf(picked.Picked(i)) : -1;
             Count++;
         }
     }

@@ -20,6 +20,9 @@ internal sealed unsafe class LightingUniforms
     private readonly int _lightRange;
     private readonly int _lightBoxMin;
     private readonly int _lightBoxMax;
+    private readonly int _lightShadow;
+    private readonly int _shadowTexel;
+    private int _faceSize;
 
     public LightingUniforms(Shader shader)
     {
@@ -35,6 +38,23 @@ internal sealed unsafe class LightingUniforms
         _lightRange = Raylib.GetShaderLocation(shader, "lightRange");
         _lightBoxMin = Raylib.GetShaderLocation(shader, "lightBoxMin");
         _lightBoxMax = Raylib.GetShaderLocation(shader, "lightBoxMax");
+        _lightShadow = Raylib.GetShaderLocation(shader, "lightShadow");
+        _shadowTexel = Raylib.GetShaderLocation(shader, "shadowTexel");
+        // The shadow texture stays on its own unit; the views' axes never change.
+        var unit = ShadowMaps.TextureUnit;
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "shadowAtlas"), &unit, ShaderUniformDataType.Sampler2D);
+        Span<System.Numerics.Vector3> right = stackalloc System.Numerics.Vector3[ShadowMaps.FaceCount];
+        Span<System.Numerics.Vector3> up = stackalloc System.Numerics.Vector3[ShadowMaps.FaceCount];
+        for (var f = 0; f < ShadowMaps.FaceCount; f++)
+        {
+            (_, right[f], up[f]) = ShadowMaps.FaceAxes(f);
+        }
+        fixed (System.Numerics.Vector3* r = right)
+        fixed (System.Numerics.Vector3* u = up)
+        {
+            Raylib.SetShaderValueV(shader, Raylib.GetShaderLocation(shader, "shadowFaceRight"), r, ShaderUniformDataType.Vec3, ShadowMaps.FaceCount);
+            Raylib.SetShaderValueV(shader, Raylib.GetShaderLocation(shader, "shadowFaceUp"), u, ShaderUniformDataType.Vec3, ShadowMaps.FaceCount);
+        }
     }
 
     /// <param name="filmic">The filmic tone curve (with post-processing) rather than the plain shoulder.</param>
@@ -56,12 +76,20 @@ internal sealed unsafe class LightingUniforms
         {
             return;
         }
+        if (lights.Shadows is { Active: true } maps && maps.FaceSize != _faceSize)
+        {
+            _faceSize = maps.FaceSize;
+            var texel = new System.Numerics.Vector3(_faceSize, 1f / (_faceSize * ShadowMaps.FaceCount), 1f / (_faceSize * ShadowMaps.MaxSlots));
+            Raylib.SetShaderValue(_shader, _shadowTexel, &texel, ShaderUniformDataType.Vec3);
+        }
         fixed (float* p = lights.Positions)
         fixed (float* c = lights.Colors)
         fixed (float* r = lights.Ranges)
         fixed (float* bmin = lights.BoxMin)
         fixed (float* bmax = lights.BoxMax)
+        fixed (int* shadow = lights.Shadow)
         {
+            Raylib.SetShaderValueV(_shader, _lightShadow, shadow, ShaderUniformDataType.Int, count);
             Raylib.SetShaderValueV(_shader, _lightBoxMin, bmin, ShaderUniformDataType.Vec3, count);
             Raylib.SetShaderValueV(_shader, _lightBoxMax, bmax, ShaderUniformDataType.Vec3, count);
             Raylib.SetShaderValueV(_shader, _lightPos, p, ShaderUniformDataType.Vec3, count);

@@ -47,6 +47,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly PostProcess _post;
     private readonly SkinnedRenderer _skinned;
     private readonly SkyPass _sky;
+    private readonly ShadowMaps _shadowMaps;
     private Material _material;
     private Material _instancedMaterial;
     private long _frame;
@@ -92,6 +93,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _instancedShader.SetTileUv(_atlas.TileUv);
         TextureLookup = LookupTexture;
         _skinned = new SkinnedRenderer(engine);
+        // Finer shadow views where the GPU draws them for next to nothing.
+        _shadowMaps = new ShadowMaps(_meshes, _skinned, software ? 256 : 512);
+        _lightSet.Shadows = _shadowMaps;
     }
 
     /// <summary>For the UI painter: the picture a camera drew into a target this frame, if any.</summary>
@@ -131,6 +135,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _engine.Log.Write($"Renderer: the texture atlas is full at {_atlas.Capacity} textures; later ones draw flat.");
         }
         _plan.Build(_engine.Cameras);
+        _callsThisFrame += _shadowMaps.Update(_engine, _batch, _plan.Screen, Options.Shadows);
         var offscreen = _plan.Offscreen;
         for (var i = 0; i < offscreen.Count; i++)
         {
@@ -193,6 +198,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _batch.Dispose();
         _atlas.Dispose();
         _post.Dispose();
+        _shadowMaps.Dispose();
         _skinned.Dispose();
         _sky.Dispose();
         _scaled.Dispose();

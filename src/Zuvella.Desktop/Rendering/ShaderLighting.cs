@@ -2,7 +2,8 @@ namespace Zuvella.Desktop.Rendering;
 
 /// <summary>
 /// The GLSL both lit shaders share: the view and lamp uniforms, the lamps' light (kept in each
-/// lamp's room), the fog and the tone curve. Her figure and the house must be lit alike, or she
+/// lamp's room, and stopped by what stands between it and the pixel for the lamps that have a
+/// shadow this frame), the darkening of a room's corners, the fog and the tone curve. Her figure and the house must be lit alike, or she
 /// stands out from the room she is in; one copy keeps them so.
 /// </summary>
 internal static class ShaderLighting
@@ -22,6 +23,43 @@ internal static class ShaderLighting
         uniform float lightRange[MAX_LIGHTS];
         uniform vec3 lightBoxMin[MAX_LIGHTS];
         uniform vec3 lightBoxMax[MAX_LIGHTS];
+        // Per lamp, its row of six views in the shadow texture, or -1 for none.
+        uniform int lightShadow[MAX_LIGHTS];
+        uniform sampler2D shadowAtlas;
+        uniform vec3 shadowFaceRight[6];
+        uniform vec3 shadowFaceUp[6];
+        // Texels along a view's side, then one over the texture's width and height.
+        uniform vec3 shadowTexel;
+
+        // How much of lamp (in row slot) reaches p: 1 in the open, 0 behind a caster, in between
+        // along a shadow's edge. The views hold distance from the lamp over its reach.
+        float lampShare(int slot, vec3 p, vec3 n, vec3 lamp, float range)
+        {
+            vec3 d = p - lamp;
+            // Lifted off the surface by about a texel's width at that distance, so no face shadows itself.
+            d += n * (3.0 * length(d) / shadowTexel.x);
+            vec3 a = abs(d);
+            int face;
+            float major;
+            if (a.x >= a.y && a.x >= a.z) { face = d.x > 0.0 ? 0 : 1; major = a.x; }
+            else if (a.y >= a.z) { face = d.y > 0.0 ? 2 : 3; major = a.y; }
+            else { face = d.z > 0.0 ? 4 : 5; major = a.z; }
+            vec2 square = vec2(dot(d, shadowFaceRight[face]), dot(d, shadowFaceUp[face])) / major;
+            float size = shadowTexel.x;
+            // Kept a texel inside the view, so no tap reads its neighbour.
+            vec2 t = clamp((square * 0.5 + 0.5) * size, vec2(1.0), vec2(size - 1.0)) - 0.5;
+            vec2 cell = floor(t);
+            vec2 w = t - cell;
+            vec2 origin = vec2(float(face), float(slot)) * size + cell + 0.5;
+            float reference = (length(d) - 0.02) / range;
+            vec2 texel = shadowTexel.yz;
+            // Four neighbouring texels, each in or out, blended by where p falls between them: a soft edge for four reads.
+            float s00 = step(reference, texture(shadowAtlas, origin * texel).r);
+            float s10 = step(reference, texture(shadowAtlas, (origin + vec2(1.0, 0.0)) * texel).r);
+            float s01 = step(reference, texture(shadowAtlas, (origin + vec2(0.0, 1.0)) * texel).r);
+            float s11 = step(reference, texture(shadowAtlas, (origin + vec2(1.0, 1.0)) * texel).r);
+            return mix(mix(s00, s10, w.x), mix(s01, s11, w.x), w.y);
+        }
 
         // Adds the lamps' diffuse light and a faint sheen (of strength sheen) to lit.
         vec3 addLamps(vec3 lit, vec3 base, vec3 n, vec3 v, float sheen, vec3 fragPosition)
@@ -36,8 +74,8 @@ internal static class ShaderLighting
                 {
                     continue;
                 }
-                // Nothing in the house casts a shadow, so a lamp's light is kept in its room: full
-                // inside, gone half a metre past a face (a doorway glows a little, the next room not at all).
+                // A lamp's light is kept in its room, shadow or not: full inside, gone half a metre
+                // past a face (a doorway glows a little, the next room not at all).
                 vec3 outside = max(max(lightBoxMin[i] - fragPosition, fragPosition - lightBoxMax[i]), vec3(0.0));
                 float spill = dot(outside, outside);
                 if (spill >= ROOM_SPILL * ROOM_SPILL)
@@ -55,6 +93,15 @@ internal static class ShaderLighting
                 float x = dist / range;
                 float window = 1.0 - x * x;
                 float att = window * window / (1.0 + 0.35 * dist2) * (1.0 - sqrt(spill) / ROOM_SPILL);
+                int slot = lightShadow[i];
+                if (slot >= 0)
+                {
+                    att *= lampShare(slot, fragPosition, n, lightPos[i], range);
+                    if (att <= 0.0)
+                    {
+                        continue;
+                    }
+                }
                 // The half vector to the power of 32 by squaring, far cheaper than pow.
                 float s = max(dot(n, normalize(l + v)), 0.0);
                 s *= s; s *= s; s *= s; s *= s; s *= s;

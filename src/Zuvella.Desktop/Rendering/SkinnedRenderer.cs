@@ -87,6 +87,9 @@ internal sealed unsafe class SkinnedRenderer : IDisposable
         return calls;
     }
 
+    /// <summary>The figure's mesh on the GPU in its latest pose (for the lamps' shadow views).</summary>
+    public Mesh PosedMesh(SkinnedMeshRenderer figure) => PosedFor(figure).Mesh;
+
     /// <summary>A figure's painted skin on the GPU, uploaded the first time it is drawn, mipmapped so it does not shimmer at a distance.</summary>
     private Texture2D TextureFor(TextureData data)
     {

@@ -78,6 +78,22 @@ internal sealed unsafe class StaticBatch : IDisposable
         return _visible.Count;
     }
 
+    /// <summary>Draws every mesh on a layer in <paramref name="mask"/> that reaches into the frustum with one material, unsorted (the lamps' shadow views); returns the draw calls.</summary>
+    public int DrawCasters(in Frustum frustum, LayerMask mask, Material material)
+    {
+        var calls = 0;
+        for (var i = 0; i < _pieces.Count; i++)
+        {
+            var piece = _pieces[i];
+            if (mask.Contains(piece.Layer) && frustum.Intersects(piece.Bounds))
+            {
+                Raylib.DrawMesh(piece.Mesh, material, Matrix4x4.Identity);
+                calls++;
+            }
+        }
+        return calls;
+    }
+
     private static float DistanceSquared(in Bounds b, Vector3 p) => Vector3.DistanceSquared(Vector3.Clamp(p, b.Min, b.Max), p);
 
     private static void SortNearestFirst(List<(int Index, float Distance)> list)

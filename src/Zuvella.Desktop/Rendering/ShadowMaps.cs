@@ -1,0 +1,532 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Zuvella.Engine.Core;
+using Zuvella.Engine.Rendering;
+
+namespace Zuvella.Desktop.Rendering;
+
+/// <summary>
+/// Shadows for the few lamps nearest the eye. Each of them gets a row of six square depth views
+/// (one down each axis) in one depth texture, holding each pixel's distance from the lamp. The
+/// house's static meshes go into a cached copy of that texture only when the lamp, the house or
+/// the layers drawn change; each frame the views that something moving reaches (her, a swinging
+/// door, a thrown bottle) are copied back from the cache and those things drawn over them. The
+/// lit shaders then ask per pixel whether something nearer the lamp stands in the way (see
+/// <see cref="ShaderLighting"/>). Needs an open window; makes its textures on first use.
+/// </summary>
+internal sealed unsafe class ShadowMaps : IDisposable
+{
+    /// <summary>Lamps that cast shadows at once.</summary>
+    public const int MaxSlots = 3;
+
+    /// <summary>The texture unit the depth texture stays bound to: past every unit raylib's own drawing touches.</summary>
+    public const int TextureUnit = 12;
+
+    public const int FaceCount = 6;
+
+    /// <summary>Nearer than this to a lamp nothing casts: its own bulb and cord.</summary>
+    public const float Near = 0.05f;
+
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const int DepthBufferBit = 0x100;
+
+    /// <summary>Where each view looks, and which way is up in it (never along it).</summary>
+    private static readonly Vector3[] Looks = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+
+    private static readonly Vector3[] Ups = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitY, Vector3.UnitY];
+
+    private readonly ShapeMeshes _meshes;
+    private readonly SkinnedRenderer _figures;
+    private readonly int _faceSize;
+    private readonly Light?[] _lights = new Light?[MaxSlots];
+    private readonly long[] _cacheKeys = new long[MaxSlots];
+    private readonly bool[] _moving = new bool[MaxSlots * FaceCount];
+    private readonly Light?[] _wanted = new Light?[MaxSlots];
+    private readonly float[] _wantedScore = new float[MaxSlots];
+    private readonly List<Caster> _casters = [];
+    private int _casterCount;
+    private Shader _depthShader;
+    private Material _material;
+    private int _lampLoc;
+    private int _farLoc;
+    private int _batchedLoc;
+    private uint _cacheFbo;
+    private uint _liveFbo;
+    private uint _cacheDepth;
+    private uint _liveDepth;
+    private bool _ready;
+    private bool _failed;
+
+    /// <param name="faceSize">Texels along a side of each view: shadow edges are about a texel of the view wide.</param>
+    public ShadowMaps(ShapeMeshes meshes, SkinnedRenderer figures, int faceSize)
+    {
+        ArgumentNullException.ThrowIfNull(meshes);
+        ArgumentNullException.ThrowIfNull(figures);
+        _meshes = meshes;
+        _figures = figures;
+        _faceSize = Math.Clamp(faceSize, 32, 2048);
+    }
+
+    /// <summary>True while this frame's lamps have their shadows drawn: the shaders sample them.</summary>
+    public bool Active { get; private set; }
+
+    public int FaceSize => _faceSize;
+
+    /// <summary>Whether the depth texture could not be made (then nothing casts shadows, and the log says so once).</summary>
+    public bool Failed => _failed;
+
+    /// <summary>Times the cached static views were drawn again, for tests and the log: it stays put while nothing static changes.</summary>
+    public int CacheDraws { get; private set; }
+
+    /// <summary>
+    /// The axes of view <paramref name="face"/> as its picture lays them out: a direction d from the
+    /// lamp lands at (d·Right, d·Up) / (d·Look) in the view's −1…1 square.
+    /// </summary>
+    public static (Vector3 Look, Vector3 Right, Vector3 Up) FaceAxes(int face)
+    {
+        var v = FaceView(Vector3.Zero, face);
+        return (Looks[face], new Vector3(v.M11, v.M21, v.M31), new Vector3(v.M12, v.M22, v.M32));
+    }
+
+    /// <summary>World to view <paramref name="face"/> of a lamp at <paramref name="lamp"/> (System.Numerics layout, looking down −Z).</summary>
+    public static Matrix4x4 FaceView(Vector3 lamp, int face) => Matrix4x4.CreateLookAt(lamp, lamp + Looks[face], Ups[face]);
+
+    /// <summary>The view's projection: a quarter turn wide and tall, out to the lamp's reach.</summary>
+    public static Matrix4x4 FaceProjection(float range) => ViewMath.Perspective(90f, 1f, Near, MathF.Max(range, Near * 2f));
+
+    /// <summary>The view a direction from the lamp falls in: its largest axis, and that axis's sign.</summary>
+    public static int FaceOf(Vector3 d)
+    {
+        var a = Vector3.Abs(d);
+        if (a.X >= a.Y && a.X >= a.Z)
+        {
+            return d.X > 0f ? 0 : 1;
+        }
+        if (a.Y >= a.Z)
+        {
+            return d.Y > 0f ? 2 : 3;
+        }
+        return d.Z > 0f ? 4 : 5;
+    }
+
+    /// <summary>The slot of <paramref name="light"/>'s shadow this frame, or −1 when it has none.</summary>
+    public int SlotOf(Light light)
+    {
+        if (!Active)
+        {
+            return -1;
+        }
+        for (var i = 0; i < MaxSlots; i++)
+        {
+            if (ReferenceEquals(_lights[i], light))
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// Draws this frame's shadows for the lamps nearest <paramref name="camera"/>, of what it
+    /// shows, and leaves the depth texture bound for the lit shaders. Call before any camera draws,
+    /// outside texture mode. Returns the draw calls made.
+    /// </summary>
+    public int Update(GameEngine engine, StaticBatch batch, Camera? camera, bool enabled)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(batch);
+        if (!enabled || camera is null || !Ensure(engine))
+        {
+            Active = false;
+            return 0;
+        }
+        var eye = camera.Transform.Position;
+        var mask = camera.CullingMask;
+        Choose(engine.Lights, eye);
+        var anyLamp = false;
+        for (var i = 0; i < MaxSlots; i++)
+        {
+            anyLamp |= _lights[i] is not null;
+        }
+        Active = anyLamp;
+        if (!anyLamp)
+        {
+            return 0;
+        }
+        GatherCasters(engine, mask);
+
+        Rlgl.DrawRenderBatchActive();
+        // Unbound while it is drawn into; bound again for the shaders at the end.
+        Rlgl.ActiveTextureSlot(TextureUnit);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        var calls = 0;
+        for (var s = 0; s < MaxSlots; s++)
+        {
+            if (_lights[s] is not { } light)
+            {
+                continue;
+            }
+            var lamp = light.Transform.Position;
+            var key = HashCode.Combine(lamp, light.Range, batch.Builds, mask.Value, RuntimeHelpers.GetHashCode(light));
+            var fresh = key != _cacheKeys[s];
+            if (fresh)
+            {
+                _cacheKeys[s] = key;
+                calls += DrawCache(batch, s, lamp, light.Range, mask);
+                CacheDraws++;
+            }
+            calls += DrawLive(s, lamp, light.Range, fresh);
+        }
+        Rlgl.DrawRenderBatchActive();
+        // Back to the window with its own viewport and 2D matrices, as the frame began.
+        Raylib.EndTextureMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.ActiveTextureSlot(TextureUnit);
+        Rlgl.EnableTexture(_liveDepth);
+        Rlgl.ActiveTextureSlot(0);
+        return calls;
+    }
+
+    /// <summary>The lamps to shadow: those whose room holds the eye first, then those whose reach comes nearest it. A lamp keeps its slot while it stays chosen.</summary>
+    private void Choose(IReadOnlyList<Light> lights, Vector3 eye)
+    {
+        var count = 0;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            // A flickering bulb that drops out for a moment keeps its slot and its cached views.
+            if (!l.IsActiveAndEnabled || l.Range <= Near * 4f)
+            {
+                continue;
+            }
+            var score = Vector3.Distance(l.Transform.Position, eye) - l.Range;
+            if (l.Bounds is { } b && b.Contains(eye))
+            {
+                score -= 1000f;
+            }
+            if (count == MaxSlots && score >= _wantedScore[MaxSlots - 1])
+            {
+                continue;
+            }
+            var at = count < MaxSlots ? count++ : MaxSlots - 1;
+            while (at > 0 && _wantedScore[at - 1] > score)
+            {
+                _wantedScore[at] = _wantedScore[at - 1];
+                _wanted[at] = _wanted[at - 1];
+                at--;
+            }
+            _wantedScore[at] = score;
+            _wanted[at] = l;
+        }
+        for (var i = count; i < MaxSlots; i++)
+        {
+            _wanted[i] = null;
+        }
+        // Slots whose lamp is no longer wanted are freed; new lamps take the free ones.
+        for (var s = 0; s < MaxSlots; s++)
+        {
+            if (_lights[s] is { } held && Array.IndexOf(_wanted, held) < 0)
+            {
+                _lights[s] = null;
+                _cacheKeys[s] = 0;
+            }
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var l = _wanted[i]!;
+            if (Array.IndexOf(_lights, l) >= 0)
+            {
+                continue;
+            }
+            var free = Array.IndexOf(_lights, null);
+            _lights[free] = l;
+            _cacheKeys[free] = 0;
+        }
+    }
+
+    private int DrawCache(StaticBatch batch, int slot, Vector3 lamp, float range, LayerMask mask)
+    {
+        Rlgl.EnableFramebuffer(_cacheFbo);
+        SetLamp(lamp, range, batched: true);
+        var calls = 0;
+        var projection = FaceProjection(range);
+        for (var f = 0; f < FaceCount; f++)
+        {
+            BeginFace(slot, f, lamp, projection, clear: true);
+            var frustum = Frustum.FromViewProjection(FaceView(lamp, f) * projection);
+            calls += batch.DrawCasters(frustum, mask, _material);
+            Rlgl.DrawRenderBatchActive();
+        }
+        Rlgl.DisableScissorTest();
+        return calls;
+    }
+
+    /// <summary>The live views: each one something moving reaches (now or last frame) is the cache with those things drawn over it.</summary>
+    private int DrawLive(int slot, Vector3 lamp, float range, bool fresh)
+    {
+        var projection = FaceProjection(range);
+        var calls = 0;
+        SetLamp(lamp, range, batched: false);
+        for (var f = 0; f < FaceCount; f++)
+        {
+            var frustum = Frustum.FromViewProjection(FaceView(lamp, f) * projection);
+            var reached = false;
+            for (var c = 0; c < _casterCount && !reached; c++)
+            {
+                reached = Reaches(_casters[c], lamp, range, frustum);
+            }
+            var index = (slot * FaceCount) + f;
+            if (!reached && !_moving[index] && !fresh)
+            {
+                continue;
+            }
+            _moving[index] = reached;
+            CopyFace(slot, f);
+            if (!reached)
+            {
+                continue;
+            }
+            Rlgl.EnableFramebuffer(_liveFbo);
+            BeginFace(slot, f, lamp, projection, clear: false);
+            for (var c = 0; c < _casterCount; c++)
+            {
+                var caster = _casters[c];
+                if (!Reaches(caster, lamp, range, frustum))
+                {
+                    continue;
+                }
+                if (caster.Figure is { } figure)
+                {
+                    Raylib.DrawMesh(_figures.PosedMesh(figure), _material, RaylibMatrix.FromNumerics(figure.Transform.LocalToWorld));
+                    calls++;
+                    continue;
+                }
+                for (var p = 0; p < caster.Count; p++)
+                {
+                    Raylib.DrawMesh(_meshes.MeshFor(caster.Shape, p), _material, caster.Matrices[p]);
+                    calls++;
+                }
+            }
+            Rlgl.DrawRenderBatchActive();
+        }
+        return calls;
+    }
+
+    private static bool Reaches(Caster c, Vector3 lamp, float range, in Frustum frustum) =>
+        Vector3.DistanceSquared(Vector3.Clamp(lamp, c.Bounds.Min, c.Bounds.Max), lamp) < range * range && frustum.Intersects(c.Bounds);
+
+    private void CopyFace(int slot, int face)
+    {
+        var x = face * _faceSize;
+        var y = slot * _faceSize;
+        Rlgl.BindFramebuffer(ReadFramebuffer, _cacheFbo);
+        Rlgl.BindFramebuffer(DrawFramebuffer, _liveFbo);
+        BlitFramebuffer(x, y, _faceSize, _faceSize, x, y, _faceSize, _faceSize, DepthBufferBit);
+    }
+
+    // The native library has the nine-argument copy; the binding we use still declares the old one.
+    [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    private void BeginFace(int slot, int face, Vector3 lamp, in Matrix4x4 projection, bool clear)
+    {
+        var x = face * _faceSize;
+        var y = slot * _faceSize;
+        Rlgl.Viewport(x, y, _faceSize, _faceSize);
+        if (clear)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, _faceSize, _faceSize);
+            Rlgl.ClearScreenBuffers();
+        }
+        var view = FaceView(lamp, face);
+        var p = projection;
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(&p.M11);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(&view.M11);
+    }
+
+    private void SetLamp(Vector3 lamp, float range, bool batched)
+    {
+        var b = batched ? 1f : 0f;
+        Raylib.SetShaderValue(_depthShader, _lampLoc, &lamp, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_depthShader, _farLoc, &range, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_depthShader, _batchedLoc, &b, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Moving, solid, unlit shapes and the figures: what may stand between a lamp and the house this frame.</summary>
+    private void GatherCasters(GameEngine engine, LayerMask mask)
+    {
+        _casterCount = 0;
+        var renderers = engine.Renderers;
+        Span<Matrix4x4> pieces = stackalloc Matrix4x4[3];
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            // Glass lets the light through; a glowing bulb is the light.
+            if (!r.IsActiveAndEnabled || StaticBatch.Holds(r) || r.Color.A < 255 || r.Emission > 0f || !mask.Contains(r.GameObject.Layer))
+            {
+                continue;
+            }
+            var caster = Next();
+            caster.Figure = null;
+            caster.Shape = r.Shape;
+            caster.Count = ShapeMeshes.Pieces(r.Shape, r.Size, r.Center, pieces);
+            var world = r.Transform.LocalToWorld;
+            var bounds = Bounds.Empty;
+            for (var p = 0; p < caster.Count; p++)
+            {
+                var m = pieces[p] * world;
+                caster.Matrices[p] = RaylibMatrix.FromNumerics(m);
+                bounds = bounds.Encapsulate(ShapeMeshes.UnitBounds(r.Shape, p).Transformed(m));
+            }
+            caster.Bounds = bounds;
+        }
+        var figures = engine.SkinnedRenderers;
+        for (var i = 0; i < figures.Count; i++)
+        {
+            var f = figures[i];
+            if (!f.IsActiveAndEnabled || f.Mesh is null || f.Skeleton is null || !mask.Contains(f.GameObject.Layer))
+            {
+                continue;
+            }
+            var caster = Next();
+            caster.Figure = f;
+            caster.Count = 0;
+            var (min, max) = f.WorldBounds();
+            caster.Bounds = new Bounds(min, max);
+        }
+    }
+
+    private Caster Next()
+    {
+        if (_casterCount == _casters.Count)
+        {
+            _casters.Add(new Caster());
+        }
+        return _casters[_casterCount++];
+    }
+
+    private bool Ensure(GameEngine engine)
+    {
+        if (_ready || _failed)
+        {
+            return _ready;
+        }
+        _depthShader = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
+        if (!Raylib.IsShaderValid(_depthShader))
+        {
+            return Fail(engine, "the shadow depth shader did not compile");
+        }
+        _lampLoc = Raylib.GetShaderLocation(_depthShader, "lampPos");
+        _farLoc = Raylib.GetShaderLocation(_depthShader, "lampFar");
+        _batchedLoc = Raylib.GetShaderLocation(_depthShader, "batched");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _depthShader;
+        var width = _faceSize * FaceCount;
+        var height = _faceSize * MaxSlots;
+        _cacheFbo = MakeTarget(width, height, out _cacheDepth);
+        _liveFbo = MakeTarget(width, height, out _liveDepth);
+        if (_cacheFbo == 0 || _liveFbo == 0)
+        {
+            return Fail(engine, "the GL would not draw into a depth texture");
+        }
+        _ready = true;
+        engine.Log.Write($"Renderer: lamp shadows for the {MaxSlots} lamps nearest the eye, {FaceCount} views of {_faceSize}² texels each.");
+        return true;
+    }
+
+    private bool Fail(GameEngine engine, string why)
+    {
+        _failed = true;
+        engine.Log.Write($"Renderer: {why}; lamps cast no shadows.");
+        return false;
+    }
+
+    private static uint MakeTarget(int width, int height, out uint depth)
+    {
+        var fbo = Rlgl.LoadFramebuffer();
+        depth = Rlgl.LoadTextureDepth(width, height, false);
+        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (fbo == 0 || depth == 0 || !Rlgl.FramebufferComplete(fbo))
+        {
+            return 0;
+        }
+        Rlgl.DisableFramebuffer();
+        return fbo;
+    }
+
+    public void Dispose()
+    {
+        if (!_ready)
+        {
+            return;
+        }
+        Rlgl.UnloadFramebuffer(_cacheFbo);
+        Rlgl.UnloadFramebuffer(_liveFbo);
+        Rlgl.UnloadTexture(_cacheDepth);
+        Rlgl.UnloadTexture(_liveDepth);
+        // The material owns the depth shader: unloading it frees both.
+        Raylib.UnloadMaterial(_material);
+        _ready = false;
+    }
+
+    /// <summary>Distance from the lamp over its reach, as the depth: one measure for all six views, so their seams agree.</summary>
+    private const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        out vec3 worldPos;
+        out float glow;
+        void main()
+        {
+            worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            glow = vertexColor.a;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string DepthFragment = """
+        #version 330
+        in vec3 worldPos;
+        in float glow;
+        uniform vec3 lampPos;
+        uniform float lampFar;
+        uniform float batched;
+        void main()
+        {
+            // Merged meshes carry their glow in the vertex alpha: a glowing bulb casts no shadow.
+            if (batched > 0.5 && glow > 0.002)
+            {
+                discard;
+            }
+            gl_FragDepth = clamp(length(worldPos - lampPos) / lampFar, 0.0, 1.0);
+        }
+        """;
+
+    /// <summary>A moving shape's unit-mesh matrices in raylib's layout, or a figure.</summary>
+    private sealed class Caster
+    {
+        public Matrix4x4[] Matrices { get; } = new Matrix4x4[3];
+
+        public int Count { get; set; }
+
+        public MeshShape Shape { get; set; }
+
+        public SkinnedMeshRenderer? Figure { get; set; }
+
+        public Bounds Bounds { get; set; }
+    }
+}
