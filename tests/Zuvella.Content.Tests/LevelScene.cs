@@ -6,12 +6,23 @@ namespace Zuvella.Content.Tests;
 /// <summary>A fresh engine with one level scene loaded through the registered scene list.</summary>
 internal sealed class LevelScene
 {
-    public LevelScene(int level)
+    public LevelScene(int level, int seed = 7)
+        : this(seed, GameScenes.ReadLevel(level), GameScenes.RegisterLevels)
     {
-        Engine = new GameEngine(new EngineOptions { Seed = 7 });
-        GameScenes.RegisterLevels(Engine);
-        Engine.Scenes.LoadImmediately(GameScenes.SceneName(level));
-        Level = GameScenes.ReadLevel(level);
+    }
+
+    /// <summary>A level built from a file the test has changed, under the level's own scene name.</summary>
+    public LevelScene(LevelFile file, int seed = 7)
+        : this(seed, file, e => e.Scenes.Register(GameScenes.SceneName(file.Number), x => LevelBuilder.Build(x, GameScenes.HousePlan, file)))
+    {
+    }
+
+    private LevelScene(int seed, LevelFile file, Action<GameEngine> register)
+    {
+        Engine = new GameEngine(new EngineOptions { Seed = seed });
+        register(Engine);
+        Engine.Scenes.LoadImmediately(GameScenes.SceneName(file.Number));
+        Level = file;
         // One frame, as the game sees its scene: the player has been copied to the spawn, every
         // component has started and the animators have bound their parameters.
         Frames(1);

@@ -20,10 +20,10 @@ public class PlanFileTests
         """;
 
     // A one-storey cottage: a room, a door, the yard with the escape zone.
-    private static string Cottage(string rooms, string grid) =>
+    internal static string Cottage(string rooms, string grid) =>
         Legend + "\nrooms\n" + rooms + "\nend\nstorey ground 0\n" + grid + "\nend\n";
 
-    private const string GoodGrid = """
+    internal const string GoodGrid = """
         #####
         #.a.W
         #B..#
@@ -89,6 +89,12 @@ public class PlanFileTests
     [InlineData("level 1\nobjective fly\n", 2, 11, "unknown objective 'fly'")]
     [InlineData("level 1\nobjective lock\nspawn room facing up\n", 3, 19, "facing north")]
     [InlineData("level 1\nobjective lock\nspawn room\nzuvella room\npatrol room\nkey room\nmessage m\ntasks t\nhelp h\n", 10, 1, "lacks a 'lock'")]
+    [InlineData("level 1\nobjective lock\nspawn room+0,3\n", 3, 7, "lies outside the room")]
+    [InlineData("level 1\nkey room or\n", 2, 12, "'or' needs a place after it")]
+    [InlineData("level 1\nkey room room+1,0\n", 2, 10, "unexpected 'room+1,0'")]
+    [InlineData("level 1\nkey room or room\n", 2, 13, "written twice on this line")]
+    [InlineData("level 1\nkey room\nfood room+1,0 or room\n", 3, 18, "the cell of 'room' on line 2")]
+    [InlineData("level 1\npick vase room+1,0\nloot room+0,1 or room-1,0 jewels extra\n", 3, 34, "unexpected 'extra'")]
     public void ABrokenLevelFileNamesLineAndColumn(string text, int line, int column, string words)
     {
         var plan = PlanParser.Parse("cottage.plan", Cottage("a room\ny yard", GoodGrid));

@@ -12,6 +12,9 @@ namespace Zuvella.Content.Levels;
 internal sealed class ItemBuilder(SceneKit kit, HousePlan plan, LevelFile level, HouseBuilder house, LevelObjects objects)
 {
     private GameObject _root = null!;
+    private GameRandom _dice = null!;
+
+    private LevelSpot Pick(LevelPlaces places) => places.Pick(_dice);
 
     public Vector3 At(LevelSpot spot)
     {
@@ -35,18 +38,22 @@ internal sealed class ItemBuilder(SceneKit kit, HousePlan plan, LevelFile level,
     public void Build()
     {
         _root = kit.Engine.CreateObject("Level " + level.Number.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Pickup("Key", At(level.Key), MeshShape.Box, new Vector3(0.16f, 0.02f, 0.025f), Palette.KeyGold, 0.9f);
+        // The layout has dice of its own, seeded from the run's seed and the level: a seed
+        // repeats its layout, and her draws from the game's dice stay as they are whatever
+        // places a level offers.
+        _dice = new GameRandom(unchecked((kit.Engine.Random.Seed * 7919) + (level.Number * 104729) + 17));
+        Pickup("Key", At(Pick(level.Key)), MeshShape.Box, new Vector3(0.16f, 0.02f, 0.025f), Palette.KeyGold, 0.9f);
         foreach (var room in level.LockedRooms)
         {
             Locks(plan.Room(room.Room), room);
         }
         foreach (var food in level.Food)
         {
-            Pickup("Food", At(food), MeshShape.Sphere, new Vector3(0.16f), Palette.Apple, 0.4f);
+            Pickup("Food", At(Pick(food)), MeshShape.Sphere, new Vector3(0.16f), Palette.Apple, 0.4f);
         }
         foreach (var item in level.Items)
         {
-            Throwable(item.Kind, "Throwable", At(item.Spot));
+            Throwable(item.Kind, "Throwable", At(Pick(item.Places)));
         }
         Objective();
     }
@@ -191,11 +198,11 @@ internal sealed class ItemBuilder(SceneKit kit, HousePlan plan, LevelFile level,
     {
         if (level.DeactivateItem is { } di)
         {
-            Pickup("ItemForDisactivate", At(di), MeshShape.Cylinder, new Vector3(0.12f, 0.22f, 0.12f), Palette.QuestPurple, 1.2f);
+            Pickup("ItemForDisactivate", At(Pick(di)), MeshShape.Cylinder, new Vector3(0.12f, 0.22f, 0.12f), Palette.QuestPurple, 1.2f);
         }
         if (level.ActivateItem is { } ai)
         {
-            Throwable("relic", "ItemForActivate", At(ai));
+            Throwable("relic", "ItemForActivate", At(Pick(ai)));
         }
         if (level.DeactivateZone is { } dz)
         {
@@ -216,7 +223,7 @@ internal sealed class ItemBuilder(SceneKit kit, HousePlan plan, LevelFile level,
         objects.ActivationScene = Lights("Activation Scene", level.ActivateZone is { } zone ? At(zone) : At(level.Spawn), new Rgba(255, 236, 190));
         if (level.Loot is { } loot)
         {
-            Pickup("Loot", At(loot), MeshShape.Box, new Vector3(0.3f, 0.18f, 0.22f), Palette.LootJewel, 1f);
+            Pickup("Loot", At(Pick(loot)), MeshShape.Box, new Vector3(0.3f, 0.18f, 0.22f), Palette.LootJewel, 1f);
         }
         if (level.Finale is { } finale)
         {

@@ -21,28 +21,29 @@ public sealed class LevelFile
 
     public List<LevelSpot> Patrol { get; } = [];
 
-    public LevelSpot Key { get; set; } = null!;
+    /// <summary>Where the key may lie; it is never behind a lock, since one key opens them all.</summary>
+    public LevelPlaces Key { get; set; } = null!;
 
     /// <summary>Rooms whose doors are locked (the lock hangs on the side facing away from the room).</summary>
     public List<LevelSpot> LockedRooms { get; } = [];
 
-    public List<LevelSpot> Food { get; } = [];
+    public List<LevelPlaces> Food { get; } = [];
 
     public List<LevelItem> Items { get; } = [];
 
-    public LevelSpot? DeactivateItem { get; set; }
+    public LevelPlaces? DeactivateItem { get; set; }
 
     public LevelSpot? DeactivateZone { get; set; }
 
     public string DeactivateLook { get; set; } = "candles";
 
-    public LevelSpot? ActivateItem { get; set; }
+    public LevelPlaces? ActivateItem { get; set; }
 
     public LevelSpot? ActivateZone { get; set; }
 
     public string ActivateLook { get; set; } = "lamps";
 
-    public LevelSpot? Loot { get; set; }
+    public LevelPlaces? Loot { get; set; }
 
     /// <summary>What the loot is, as its level's words call it (jewels, silver, box, letter, hoard).</summary>
     public string LootLook { get; set; } = "jewels";

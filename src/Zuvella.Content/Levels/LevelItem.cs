@@ -1,4 +1,4 @@
 namespace Zuvella.Content.Levels;
 
-/// <summary>A throwable item of a level: its look ("vase", "bottle", "book", "can", "brick") and place.</summary>
-public sealed record LevelItem(string Kind, LevelSpot Spot);
+/// <summary>A throwable item of a level: its look ("vase", "bottle", "book", "can", "brick", "doll") and where it may lie.</summary>
+public sealed record LevelItem(string Kind, LevelPlaces Places);

@@ -5,22 +5,24 @@ namespace Zuvella.Content.Levels;
 
 /// <summary>
 /// Reads a level file: one statement a line, ";" starts a comment. Places are written
-/// <c>room</c> or <c>room+dx,dz</c> (cells east and south of the room's marker).
+/// <c>room</c> or <c>room+dx,dz</c> (cells east and south of the room's marker) and lie in that
+/// room. What the player collects or throws may have several places, "a or b or c"; no cell
+/// serves two of them, so whatever each run picks never lands two things on one spot.
 /// <code>
 /// level 1
 /// objective lock             ; lock | deactivate | activate | loot (two may be combined)
 /// spawn hall facing north    ; facing north | east | south | west
 /// zuvella cellar
 /// patrol cellar workshop+1,0 laundry
-/// key kitchen+3,-1
+/// key kitchen+3,-1 or study or landing+4,0   ; one place is picked per run, by its seed
 /// lock study                 ; every door of the room is locked
-/// food dining+3,1
-/// pick vase living+2,1
-/// deactivate-item library+1,0
+/// food dining+3,1 or cellar+6,0
+/// pick vase living+2,1 or hall
+/// deactivate-item library+1,0 or winecellar
 /// deactivate boiler+2,0 furnace
 /// activate-item nursery+1,0
 /// activate bedroom lamps
-/// loot winecellar
+/// loot winecellar or winecellar+2,0 silver
 /// finale yard+0,1
 /// ending hall
 /// message level.1.start
@@ -39,6 +41,7 @@ public static class LevelParser
         var level = new LevelFile { File = file };
         var lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
         var seenLevel = false;
+        var taken = new Dictionary<(int, int, int), LevelSpot>();
         for (var i = 0; i < lines.Length; i++)
         {
             var n = i + 1;
@@ -104,36 +107,39 @@ public static class LevelParser
                     }
                     break;
                 case "key":
-                    level.Key = at.Spot(1);
+                    level.Key = at.Places(1, taken, out _).Done();
                     break;
                 case "lock":
                     level.LockedRooms.Add(at.Spot(1));
                     break;
                 case "food":
-                    level.Food.Add(at.Spot(1));
+                    level.Food.Add(at.Places(1, taken, out _).Done());
                     break;
                 case "pick":
                     at.AtLeast(3);
-                    level.Items.Add(new LevelItem(words[1], at.Spot(2)));
+                    level.Items.Add(new LevelItem(words[1], at.Places(2, taken, out _).Done()));
                     break;
                 case "deactivate-item":
-                    level.DeactivateItem = at.Spot(1);
+                    level.DeactivateItem = at.Places(1, taken, out _).Done();
                     break;
                 case "deactivate":
                     level.DeactivateZone = at.Spot(1);
                     level.DeactivateLook = words.Length > 2 ? words[2] : level.DeactivateLook;
                     break;
                 case "activate-item":
-                    level.ActivateItem = at.Spot(1);
+                    level.ActivateItem = at.Places(1, taken, out _).Done();
                     break;
                 case "activate":
                     level.ActivateZone = at.Spot(1);
                     level.ActivateLook = words.Length > 2 ? words[2] : level.ActivateLook;
                     break;
                 case "loot":
-                    level.Loot = at.Spot(1);
-                    level.LootLook = words.Length > 2 ? words[2] : level.LootLook;
-                    break;
+                    {
+                        var loot = at.Places(1, taken, out var after);
+                        level.Loot = after < words.Length ? loot.Done(after + 1) : loot.Done();
+                        level.LootLook = after < words.Length ? words[after] : level.LootLook;
+                        break;
+                    }
                 case "finale":
                     level.Finale = at.Spot(1);
                     break;
@@ -214,8 +220,28 @@ public static class LevelParser
         }
     }
 
+    /// <summary>Places just read; <see cref="Done(int)"/> refuses words left over past what the statement takes.</summary>
+    private readonly struct PlacesRead(Reader reader, LevelPlaces places, int after)
+    {
+        public LevelPlaces Done() => Done(after);
+
+        public LevelPlaces Done(int end)
+        {
+            reader.NothingFrom(end);
+            return places;
+        }
+    }
+
     private readonly struct Reader(string file, int line, string raw, string[] words, HousePlan plan)
     {
+        public void NothingFrom(int w)
+        {
+            if (w < words.Length)
+            {
+                throw Fault(w, $"unexpected '{words[w]}': several places are written 'a or b'");
+            }
+        }
+
         public PlanException Fault(int word, string reason) =>
             new(file, line, word < words.Length ? Column(word) : raw.TrimEnd().Length + 1, reason);
 
@@ -249,6 +275,42 @@ public static class LevelParser
         public float Float(int w) =>
             float.TryParse(Word(w), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : throw Fault(w, "a number is expected");
 
+        /// <summary>
+        /// The places from word <paramref name="w"/> on, "a or b or c"; <paramref name="after"/> is
+        /// the first word past them. A cell another thing of the level may lie on is refused.
+        /// </summary>
+        public PlacesRead Places(int w, Dictionary<(int, int, int), LevelSpot> taken, out int after)
+        {
+            var spots = new List<LevelSpot>();
+            var at = w;
+            while (true)
+            {
+                var spot = Spot(at);
+                var r = plan.Room(spot.Room);
+                var cell = (r.Storey, r.Column + spot.Dx, r.Row + spot.Dz);
+                if (!taken.TryAdd(cell, spot))
+                {
+                    var first = taken[cell];
+                    throw Fault(at, first.Line == line
+                        ? $"'{words[at]}' is written twice on this line"
+                        : $"'{words[at]}' is the cell of '{first}' on line {first.Line}: two things would lie on one spot");
+                }
+                spots.Add(spot);
+                at++;
+                if (at >= words.Length || words[at] != "or")
+                {
+                    break;
+                }
+                at++;
+                if (at >= words.Length)
+                {
+                    throw Fault(at, "'or' needs a place after it");
+                }
+            }
+            after = at;
+            return new PlacesRead(this, new LevelPlaces(spots), at);
+        }
+
         public LevelSpot Spot(int w)
         {
             var text = Word(w);
@@ -274,6 +336,11 @@ public static class LevelParser
             if (!plan.IsWalkable(r.Storey, x, z) || plan.KindAt(r.Storey, x, z) == CellKind.Door)
             {
                 throw Fault(w, $"'{text}' is not open floor (cell {x},{z} of storey '{plan.Storeys[r.Storey].Name}')");
+            }
+            // A place is read by its room's name (the level's words name rooms), so it must lie in it.
+            if (!ReferenceEquals(plan.RoomAt(r.Storey, x, z), r))
+            {
+                throw Fault(w, $"'{text}' lies outside the {room} (cell {x},{z} of storey '{plan.Storeys[r.Storey].Name}')");
             }
             return new LevelSpot(room, dx, dz, line, col);
         }

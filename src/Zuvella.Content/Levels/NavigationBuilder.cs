@@ -21,7 +21,8 @@ internal static class NavigationBuilder
         Baked.GetValue(plan, static p => ContentCache.Stored(
             "navigation-" + p.ContentHash, () => Build(p), static (w, g) => g.WriteBaked(w), static r => NavGraph.ReadBaked(r, Settings))).ShareBaked();
 
-    public static NavGraph Build(HousePlan plan)
+    /// <summary>The graph from scratch; <paramref name="closed"/> doorways are left out (a route that may not use them).</summary>
+    public static NavGraph Build(HousePlan plan, IEnumerable<PlanDoor>? closed = null)
     {
         var nav = new NavGraphBuilder(Settings);
         foreach (var s in plan.Storeys)
@@ -49,6 +50,10 @@ internal static class NavigationBuilder
                     x = end + 1;
                 }
             }
+        }
+        foreach (var d in closed ?? [])
+        {
+            nav.AddObstacle(d.Storey, new NavRect(d.Column, d.Row, d.Column + 1, d.Row + 1));
         }
         foreach (var f in plan.Flights)
         {

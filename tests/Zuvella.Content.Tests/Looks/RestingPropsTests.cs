@@ -71,9 +71,38 @@ public sealed class RestingPropsTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void Pickups_throwables_and_objective_props_rest_on_a_surface(int level)
+    public void Pickups_throwables_and_objective_props_rest_on_a_surface(int level) => AssertAllResting(new LevelScene(level));
+
+    /// <summary>A run shows only one of each thing's places; these builds lay every thing at its k-th place in turn, so every place is seen.</summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_place_a_thing_may_lie_holds_it_on_a_surface(int level)
     {
-        var scene = new LevelScene(level);
+        var most = Zuvella.Content.Tests.Levels.LevelRouteTests.Things(GameScenes.ReadLevel(level)).Max(t => t.Places.Spots.Count);
+        for (var k = 0; k < most; k++)
+        {
+            var file = GameScenes.ReadLevel(level);
+            file.Key = Only(file.Key, k);
+            for (var i = 0; i < file.Food.Count; i++)
+            {
+                file.Food[i] = Only(file.Food[i], k);
+            }
+            for (var i = 0; i < file.Items.Count; i++)
+            {
+                file.Items[i] = file.Items[i] with { Places = Only(file.Items[i].Places, k) };
+            }
+            file.DeactivateItem = file.DeactivateItem is { } d ? Only(d, k) : null;
+            file.ActivateItem = file.ActivateItem is { } a ? Only(a, k) : null;
+            file.Loot = file.Loot is { } l ? Only(l, k) : null;
+            AssertAllResting(new LevelScene(file));
+        }
+    }
+
+    private static LevelPlaces Only(LevelPlaces places, int k) => new([places.Spots[k % places.Spots.Count]]);
+
+    private static void AssertAllResting(LevelScene scene)
+    {
+        var level = scene.Level.Number;
         // Long enough for thrown-in items to fall and settle, as a player finds them.
         scene.Frames(120);
         foreach (var name in PickupNames)
