@@ -148,6 +148,31 @@ public static class ContentCache
     internal static AudioClip ClipFromDisk(string? folder, string codeStamp, string key, Func<AudioClip> make) =>
         FromDisk(folder, codeStamp, key, ClipKind, make, ReadClip, WriteClip);
 
+    /// <summary>What the kept textures, clips and meshes hold in memory, in bytes, for the run's memory line.</summary>
+    public static (long Textures, long Clips, long Meshes) Footprint()
+    {
+        long textures = 0, clips = 0, meshes = 0;
+        lock (Gate)
+        {
+            foreach (var value in Made.Values)
+            {
+                switch (value)
+                {
+                    case TextureData t:
+                        textures += (long)t.Pixels.Length * 4;
+                        break;
+                    case AudioClip a:
+                        clips += (long)a.Samples.Length * sizeof(float);
+                        break;
+                    case MeshData m:
+                        meshes += ((long)m.VertexCount * 24) + ((long)m.Indices.Length * 4);
+                        break;
+                }
+            }
+        }
+        return (textures, clips, meshes);
+    }
+
     private static T Keep<T>(string key, T made) where T : class
     {
         lock (Gate)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime;
 using Zuvella.Content.Caching;
 using Zuvella.Content.Settings;
@@ -111,6 +112,11 @@ internal static class GameHost
             var buildStart = Stopwatch.GetTimestamp();
             engine.Scenes.LoadImmediately(options.Scene);
             var buildTime = Stopwatch.GetElapsedTime(buildStart);
+            if (!options.Headless)
+            {
+                // The build's garbage goes before the window and its driver take their share.
+                MemorySettle.Now();
+            }
             if (options.Autopilot)
             {
                 Zuvella.Game.Autopilot.AutopilotControl.Attach(engine);
@@ -127,10 +133,22 @@ internal static class GameHost
             }
             engine.Prefs.Flush();
             engine.Audio.Capture = null;
+            LogMemory(engine);
             if (audioOut is not null)
             {
                 engine.Log.Write($"Audio: {audioOut.Seconds:0.0} s of the mix written to {options.AudioOutPath} (peak {20 * Math.Log10(Math.Max(engine.Audio.PeakLevel, 1e-9f)):0.0} dBFS).");
             }
         }
+    }
+
+    /// <summary>Where the run's memory went: the process at its peak, and the managed heap's share now.</summary>
+    private static void LogMemory(GameEngine engine)
+    {
+        using var self = Process.GetCurrentProcess();
+        var gc = GC.GetGCMemoryInfo();
+        const double Mb = 1024 * 1024;
+        var (textures, clips, meshes) = ContentCache.Footprint();
+        engine.Log.Write(string.Create(CultureInfo.InvariantCulture,
+            $"Memory: peak {self.PeakWorkingSet64 / Mb:0} MB resident, {self.WorkingSet64 / Mb:0} MB at exit; managed heap {gc.HeapSizeBytes / Mb:0} MB of {gc.TotalCommittedBytes / Mb:0} MB committed, of it {textures / Mb:0} MB of textures, {clips / Mb:0} MB of sound and {meshes / Mb:0} MB of meshes kept."));
     }
 }

@@ -36,6 +36,7 @@ internal sealed class WindowSession : IDisposable
     private readonly Func<bool> _frame;
     private readonly Action<int, int> _draw;
     private readonly LevelRunSession? _levelRun;
+    private readonly MemorySettle _settle;
     private bool _screenshotWritten;
 
     /// <summary>Needs an open window: fonts, meshes and render targets live on the GPU.</summary>
@@ -58,6 +59,7 @@ internal sealed class WindowSession : IDisposable
         _frame = Frame;
         _draw = Draw;
         _console = ConsoleOverlay.ForWindow(engine, _frame, _draw);
+        _settle = new MemorySettle(engine, sceneAlreadyLoaded: true);
     }
 
     /// <summary>Runs until the window closes, the game or the console quits, or --frames are done; returns the exit code.</summary>
@@ -81,6 +83,7 @@ internal sealed class WindowSession : IDisposable
 
     public void Dispose()
     {
+        _settle.Dispose();
         _console.Dispose();
         _ads.Dispose();
         _audio.Dispose();
@@ -129,6 +132,7 @@ internal sealed class WindowSession : IDisposable
         }
         Raylib.EndDrawing();
         _budget.Count();
+        _settle.AfterFrame();
         _levelRun?.Check();
         return true;
     }

@@ -170,4 +170,19 @@ public sealed class ContentCacheTests : IDisposable
         Assert.Same(table, ContentCache.Get(key, () => new object()));
         Assert.Equal(1, _made);
     }
+
+    [Fact]
+    public void The_footprint_counts_kept_textures_and_clips_in_bytes()
+    {
+        var key = Guid.NewGuid().ToString("N");
+        var before = ContentCache.Footprint();
+
+        ContentCache.Texture("footprint-" + key, () => new TextureData(64, 32, new Rgba[64 * 32]));
+        ContentCache.Clip("footprint-" + key, () => new AudioClip("hum", new float[3000], 1, 22050));
+        var after = ContentCache.Footprint();
+
+        // Other tests may keep things at the same time: at least these, counted as bytes, not as pixels or samples.
+        Assert.InRange(after.Textures - before.Textures, 64 * 32 * 4, long.MaxValue);
+        Assert.InRange(after.Clips - before.Clips, 3000 * sizeof(float), long.MaxValue);
+    }
 }
