@@ -81,7 +81,7 @@ internal static class FiguresCommand
         return File.Exists(named) ? named : Path.Combine(Path.GetFullPath(folder), "Zuvella.Desktop" + suffix);
     }
 
-    /// <summary>Publishes the game as it ships (precompiled for this machine) into the scratch folder.</summary>
+    /// <summary>Publishes the game as it ships (with its own runtime, precompiled with it as one image for this machine) into the scratch folder.</summary>
     private static string? Publish(string scratch)
     {
         var root = RepositoryRoot();
@@ -94,7 +94,7 @@ internal static class FiguresCommand
         var rid = RuntimeInformation.RuntimeIdentifier;
         Console.WriteLine($"Publishing the game for {rid} ...");
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
-        foreach (var a in new[] { "publish", Path.Combine(root, "src", "Zuvella.Desktop"), "-c", "Release", "-r", rid, "--self-contained", "false", "-o", output, "-nologo", "-v", "q" })
+        foreach (var a in new[] { "publish", Path.Combine(root, "src", "Zuvella.Desktop"), "-c", "Release", "-r", rid, "--self-contained", "true", "-o", output, "-nologo", "-v", "q" })
         {
             start.ArgumentList.Add(a);
         }

@@ -27,6 +27,8 @@ internal sealed class LevelRunSession
     private readonly Stopwatch _wall = Stopwatch.StartNew();
     private readonly TimeSpan _buildTime;
     private readonly long _solverTicksAtStart;
+    private readonly long _jitMethodsAtStart = System.Runtime.JitInfo.GetCompiledMethodCount();
+    private readonly TimeSpan _jitTimeAtStart = System.Runtime.JitInfo.GetCompilationTime();
     private long _allocatedAtWarm = -1;
     private long _allocatedLast;
     private long _framesLast;
@@ -119,6 +121,9 @@ internal sealed class LevelRunSession
             json.WriteBoolean("passive", Zuvella.Game.Pursuer.ZuvellaControl.passive);
             json.WriteNumber("buildMilliseconds", Math.Round(_buildTime.TotalMilliseconds, 1));
             json.WriteNumber("solverSeconds", Math.Round(Stopwatch.GetElapsedTime(0, _engine.Physics.SolverTicks - _solverTicksAtStart).TotalSeconds, 4));
+            // What the JIT compiled while the level ran (the cold frames' share of the wall time).
+            json.WriteNumber("jitMethods", System.Runtime.JitInfo.GetCompiledMethodCount() - _jitMethodsAtStart);
+            json.WriteNumber("jitSeconds", Math.Round((System.Runtime.JitInfo.GetCompilationTime() - _jitTimeAtStart).TotalSeconds, 4));
             if (_allocatedAtWarm >= 0 && _framesLast > WarmFrames)
             {
                 json.WriteNumber("steadyBytesPerFrame", Math.Round((double)(_allocatedLast - _allocatedAtWarm) / (_framesLast - WarmFrames), 1));
