@@ -73,9 +73,40 @@ public static class ContentCache
         return Keep(key, made);
     }
 
-    /// <summary>A generated texture, from memory, from disk, or made now and kept in both.</summary>
-    public static TextureData Texture(string key, Func<TextureData> make) =>
-        Fetch(key, TextureKind, make, ReadTexture, WriteTexture);
+    /// <summary>
+    /// A generated texture, from memory, from disk, or made and kept in both: deferred until
+    /// something looks at its pixels (a headless run never does), and started on a worker
+    /// thread at once when <see cref="PrepareTextures"/> is set (a window will draw it soon).
+    /// </summary>
+    public static TextureData Texture(string key, Func<TextureData> make)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(make);
+        var memoryKey = TextureKind + ":" + key;
+        TextureData texture;
+        lock (Gate)
+        {
+            if (Made.TryGetValue(memoryKey, out var found) && found is TextureData known)
+            {
+                texture = known;
+            }
+            else
+            {
+                // The folder and code as they are now, not when the pixels are first wanted.
+                var folder = s_folder;
+                texture = TextureData.Deferred(() => FromDisk(folder, CodeStamp, key, TextureKind, make, ReadTexture, WriteTexture));
+                Made[memoryKey] = texture;
+            }
+        }
+        if (PrepareTextures)
+        {
+            texture.PrepareInBackground();
+        }
+        return texture;
+    }
+
+    /// <summary>Set where something will draw (a window): textures are made on worker threads as soon as they are asked for.</summary>
+    public static bool PrepareTextures { get; set; }
 
     /// <summary>A synthesised clip, from memory, from disk, or made now and kept in both. Files are in this machine's byte order.</summary>
     public static AudioClip Clip(string key, Func<AudioClip> make) =>

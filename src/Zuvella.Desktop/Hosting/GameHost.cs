@@ -32,6 +32,8 @@ internal static class GameHost
         using var interrupt = new InterruptFlag();
         // Painted surfaces and synthesised sounds are kept on disk, so the next start builds its first level fast.
         ContentCache.Folder ??= ContentCache.DefaultFolder();
+        // Only a window looks at pixels; headless, the pictures are never made at all.
+        ContentCache.PrepareTextures = !options.Headless;
         using var logFile = LogFile.TryOpen(LogFile.DefaultPath());
         var report = new RunReport(logFile);
         // An error on another thread ends the process whatever we do; it still gets its report and our exit code.

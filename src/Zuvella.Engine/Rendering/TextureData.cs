@@ -3,9 +3,18 @@ namespace Zuvella.Engine.Rendering;
 /// <summary>
 /// A picture made by the game's texture generators: 8-bit RGBA pixels, rows from the top.
 /// Shared by every material that uses it; the desktop uploads it once, with mipmaps.
+/// A deferred one is painted (or read from the cache) the first time its size or pixels are
+/// asked for, so a run that never draws (headless) never pays for its pictures.
 /// </summary>
 public sealed class TextureData
 {
+    private readonly Lock _gate = new();
+    private Func<TextureData>? _source;
+    private Task? _preparing;
+    private int _width;
+    private int _height;
+    private Rgba[]? _pixels;
+
     public TextureData(int width, int height, Rgba[] pixels)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
@@ -15,16 +24,83 @@ public sealed class TextureData
         {
             throw new ArgumentException($"A {width}×{height} texture needs {width * height} pixels, not {pixels.Length}.", nameof(pixels));
         }
-        Width = width;
-        Height = height;
-        Pixels = pixels;
+        _width = width;
+        _height = height;
+        _pixels = pixels;
     }
 
-    public int Width { get; }
+    private TextureData(Func<TextureData> source) => _source = source;
 
-    public int Height { get; }
+    /// <summary>A texture made by <paramref name="source"/> when it is first looked at, once, whichever thread asks.</summary>
+    public static TextureData Deferred(Func<TextureData> source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        return new TextureData(source);
+    }
 
-    public Rgba[] Pixels { get; }
+    /// <summary>False while a deferred texture has not been made yet.</summary>
+    public bool IsMade => Volatile.Read(ref _pixels) is not null;
+
+    /// <summary>Starts making a deferred texture on a worker thread, so it is ready by the time something draws it.</summary>
+    public void PrepareInBackground()
+    {
+        if (IsMade || Volatile.Read(ref _preparing) is not null)
+        {
+            return;
+        }
+        var task = new Task(Make);
+        if (Interlocked.CompareExchange(ref _preparing, task, null) is null)
+        {
+            task.Start(TaskScheduler.Default);
+        }
+    }
+
+    public int Width
+    {
+        get
+        {
+            Make();
+            return _width;
+        }
+    }
+
+    public int Height
+    {
+        get
+        {
+            Make();
+            return _height;
+        }
+    }
+
+    public Rgba[] Pixels
+    {
+        get
+        {
+            Make();
+            return _pixels!;
+        }
+    }
 
     public Rgba this[int x, int y] => Pixels[(y * Width) + x];
+
+    private void Make()
+    {
+        if (Volatile.Read(ref _pixels) is not null)
+        {
+            return;
+        }
+        lock (_gate)
+        {
+            if (_pixels is not null)
+            {
+                return;
+            }
+            var made = _source!();
+            _width = made.Width;
+            _height = made.Height;
+            _source = null;
+            Volatile.Write(ref _pixels, made.Pixels);
+        }
+    }
 }

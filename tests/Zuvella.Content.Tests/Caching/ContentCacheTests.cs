@@ -168,6 +168,9 @@ public sealed class ContentCacheTests : IDisposable
 
         Assert.Same(first, second);
         Assert.Same(table, ContentCache.Get(key, () => new object()));
+        // Nothing is painted until something looks at the pixels, and then only once.
+        Assert.Equal(0, _made);
+        Assert.Equal(first.Pixels, second.Pixels);
         Assert.Equal(1, _made);
     }
 
