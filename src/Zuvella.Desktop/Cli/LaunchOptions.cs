@@ -24,6 +24,9 @@ internal sealed record LaunchOptions
     /// <summary>The autopilot plays (it can also be switched on and off in the console).</summary>
     public bool Autopilot { get; init; }
 
+    /// <summary>The autopilot waits for her to pass however long it takes (with <see cref="Autopilot"/>).</summary>
+    public bool Careful { get; init; }
+
     /// <summary>Zuvella walks her rounds but never sees the player.</summary>
     public bool Passive { get; init; }
 

@@ -100,6 +100,11 @@ internal sealed class LaunchOptionsParser
         Description = "Let the autopilot play; with --level the run ends at the win, the capture or the time limit.",
     };
 
+    private readonly Option<bool> _careful = new("--careful")
+    {
+        Description = "Let the autopilot play carefully: it waits as long as it takes for Zuvella to pass rather than chance a step into her sight (implies --autopilot).",
+    };
+
     private readonly Option<bool> _passive = new("--passive")
     {
         Description = "Zuvella patrols but never sees the player (for testing routes).",
@@ -131,7 +136,7 @@ internal sealed class LaunchOptionsParser
         _root = new RootCommand("Zuvella: escape the house before she finds you.")
         {
             _scene, _level, _frames, _screenshot, _prefs, _headless, _frameTime, _seed, _width, _height, _fullscreen, _script,
-            _autopilot, _passive, _report, _maxSeconds, _audioOut,
+            _autopilot, _careful, _passive, _report, _maxSeconds, _audioOut,
         };
         _screenshot.Validators.Add(ValidateScreenshot);
         _script.Validators.Add(ValidateScript);
@@ -219,7 +224,8 @@ internal sealed class LaunchOptionsParser
             SizeAsked = result.GetValue(_width) is not null || result.GetValue(_height) is not null,
             Fullscreen = result.GetValue(_fullscreen),
             ScriptPath = FullPathOrNull(result.GetValue(_script)),
-            Autopilot = result.GetValue(_autopilot),
+            Autopilot = result.GetValue(_autopilot) || result.GetValue(_careful),
+            Careful = result.GetValue(_careful),
             Passive = result.GetValue(_passive),
             ReportPath = FullPathOrNull(result.GetValue(_report)),
             MaxSeconds = result.GetValue(_maxSeconds),

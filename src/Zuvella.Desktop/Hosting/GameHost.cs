@@ -121,7 +121,7 @@ internal static class GameHost
             }
             if (options.Autopilot)
             {
-                Zuvella.Game.Autopilot.AutopilotControl.Attach(engine);
+                Zuvella.Game.Autopilot.AutopilotControl.Attach(engine, options.Careful);
             }
             var levelRun = LevelRunSession.Begin(engine, options, seed, buildTime);
             var code = options.Headless ? HeadlessLoop.Run(engine, options, levelRun) : WindowLoop.Run(engine, options, levelRun, report);

@@ -119,6 +119,7 @@ internal sealed class LevelRunSession
             json.WriteNumber("seed", _seed);
             json.WriteBoolean("autopilot", AutopilotControl.IsAttached(_engine));
             json.WriteBoolean("passive", Zuvella.Game.Pursuer.ZuvellaControl.passive);
+            json.WriteNumber("sightings", _watch.Sightings);
             json.WriteNumber("buildMilliseconds", Math.Round(_buildTime.TotalMilliseconds, 1));
             json.WriteNumber("solverSeconds", Math.Round(Stopwatch.GetElapsedTime(0, _engine.Physics.SolverTicks - _solverTicksAtStart).TotalSeconds, 4));
             // What the JIT compiled while the level ran (the cold frames' share of the wall time).

@@ -80,6 +80,9 @@ public sealed class NavMeshAgent : Component
     /// <summary>The corners of the current path, start first.</summary>
     public IReadOnlyList<Vector3> Corners => _corners;
 
+    /// <summary>The index in <see cref="Corners"/> of the corner the agent walks to next.</summary>
+    public int NextCorner => _next;
+
     /// <summary>Path searches run so far.</summary>
     public int PlanCount { get; private set; }
 

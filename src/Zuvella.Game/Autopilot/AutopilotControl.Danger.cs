@@ -15,7 +15,6 @@ public sealed partial class AutopilotControl
 {
     private const float ThrowRange = 8f;
     private const float BedRange = 7f;
-    private const float CalmKeepAway = 7f;
 
     private float _hiddenSince;
     private bool _aimingThrow;
@@ -44,11 +43,8 @@ public sealed partial class AutopilotControl
             {
                 CancelThrow();
             }
-            // Her hunt is over but she is still close: the errand waits until she has walked off,
-            // since one sight of us starts the next.
-            return !ZuvellaControl.passive && _zuvella is { IsDestroyed: false } z && !z.isStunned
-                && MathF.Abs(z.Transform.Position.Y - Feet.Y) < 1.6f && DistanceToHer() < CalmKeepAway
-                && FleeStep(DistanceToHer());
+            // Her hunt is over: keeping out of her sight from here on is the sneaking's business.
+            return false;
         }
         var p = _player!;
         var d = DistanceToHer();
@@ -131,7 +127,9 @@ public sealed partial class AutopilotControl
         var z = _zuvella;
         var calm = z is null || ZuvellaControl.passive || (!z.isAlerted && !z.isChasing);
         var hidden = (float)Time.Time - _hiddenSince;
-        if (calm && (DistanceToHer() > 7f || hidden > 25f) && hidden > 2f)
+        // Out only once she has gone where she cannot see the hiding place; an impatient
+        // player gives up waiting in the end.
+        if (calm && hidden > 1f && (z is null || ZuvellaControl.passive || z.isStunned || SafeToLeaveHiding() || (!Careful && hidden > Patience * 3f)))
         {
             TryClick(_lc!.unhideButton);
         }

@@ -40,9 +40,9 @@ public sealed partial class AutopilotControl
     private Vector3 _unstickDirection;
 
     /// <summary>A line about the walk for traces: the corner it heads for and the route's length.</summary>
-    public string Debug => _hasRoute && _cornerIndex < _corners.Count
+    public string Debug => (_hasRoute && _cornerIndex < _corners.Count
         ? $"corner {_cornerIndex}/{_corners.Count} at {_corners[_cornerIndex]} doors {RouteDoorsText()} stuck {_stuckCount}"
-        : $"no route, stuck {_stuckCount}";
+        : $"no route, stuck {_stuckCount}") + (_covering ? $" cover {_cover}{(_coverIsBed ? " bed" : "")}" : string.Empty) + " F:" + string.Join(" ", _herAhead) + " C:" + string.Join(" ", _zuvella?.navAgent?.Corners ?? []) + " n" + _zuvella?.navAgent?.NextCorner;
 
     private string RouteDoorsText()
     {

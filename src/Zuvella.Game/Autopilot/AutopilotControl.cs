@@ -61,23 +61,27 @@ public sealed partial class AutopilotControl : Component
         Bed,
         Throwable,
         Flee,
+        Cover,
     }
 
     /// <summary>What the autopilot is after now, for logs and the console.</summary>
     public string CurrentGoal => _goal.ToString();
 
     /// <summary>Turns the autopilot on for this engine (once; a second call returns the same one).</summary>
-    public static AutopilotControl Attach(GameEngine engine)
+    public static AutopilotControl Attach(GameEngine engine, bool careful = false)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var existing = engine.FindObjectOfType<AutopilotControl>(includeInactive: true);
         if (existing is { IsDestroyed: false })
         {
+            existing.Careful |= careful;
             return existing;
         }
         var holder = engine.CreateObject(ObjectName);
         engine.DontDestroyOnLoad(holder);
-        return holder.AddComponent<AutopilotControl>();
+        var pilot = holder.AddComponent<AutopilotControl>();
+        pilot.Careful = careful;
+        return pilot;
     }
 
     /// <summary>Turns it off, letting go of every stick and button; false when it was not on.</summary>
@@ -131,12 +135,15 @@ public sealed partial class AutopilotControl : Component
             WhileHidden();
             return;
         }
-        if (DangerStep())
+        if (DangerStep() || SneakStep())
         {
             return;
         }
         ChooseGoal();
-        PursueGoal();
+        if (!HeldBack())
+        {
+            PursueGoal();
+        }
         EatWhenTired();
     }
 
@@ -179,6 +186,7 @@ public sealed partial class AutopilotControl : Component
         _nextClickAt = 0f;
         ResetWalk();
         ResetDanger();
+        ResetSneak();
         return true;
     }
 

@@ -1,11 +1,13 @@
 using Zuvella.Engine.Core;
 using Zuvella.Game.Player;
+using Zuvella.Game.Pursuer;
 
 namespace Zuvella.Game.Autopilot;
 
 /// <summary>
 /// Watches one played level for its end: won (the player's hasWon), caught (isCaught), or
-/// out of time once the game clock has run past a limit. Checked after every frame.
+/// out of time once the game clock has run past a limit. Checked after every frame, so it
+/// also counts her sightings of the player.
 /// </summary>
 public sealed class LevelRunWatch
 {
@@ -17,6 +19,8 @@ public sealed class LevelRunWatch
     private readonly double _startTime;
     private readonly long _startFrame;
     private FirstPersonController? _player;
+    private ZuvellaControl? _zuvella;
+    private bool _wasAlerted;
 
     public LevelRunWatch(GameEngine engine, double maxGameSeconds)
     {
@@ -38,6 +42,9 @@ public sealed class LevelRunWatch
 
     public bool Finished => Outcome is not null;
 
+    /// <summary>How many times she caught sight of the player (each alert window she opened).</summary>
+    public int Sightings { get; private set; }
+
     public double GameSeconds => _engine.Time.Time - _startTime;
 
     public long Frames => _engine.Time.FrameCount - _startFrame;
@@ -53,6 +60,16 @@ public sealed class LevelRunWatch
         {
             _player = _engine.FindWithTag("Player")?.GetComponent<FirstPersonController>();
         }
+        if (_zuvella is not { IsDestroyed: false })
+        {
+            _zuvella = _engine.FindObjectOfType<ZuvellaControl>();
+        }
+        var alerted = _zuvella is { isAlerted: true };
+        if (alerted && !_wasAlerted)
+        {
+            Sightings++;
+        }
+        _wasAlerted = alerted;
         if (_player is { } p)
         {
             if (p.hasWon)
