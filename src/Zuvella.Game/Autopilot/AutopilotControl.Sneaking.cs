@@ -27,7 +27,11 @@ public sealed partial class AutopilotControl
     // How far either side of the body's middle a line of her sight still counts.
     private const float SightMargin = 0.45f;
     private const float CoverSearchRange = 16f;
+    // Nearer than this to where she will be counts as seen, wall or no wall.
+    private const float TooClose = 4.5f;
     private const float CoverRepick = 0.75f;
+    // The player's walking pace, for when a step of the way is reached.
+    private const float WalkPace = Player.FirstPersonController.WalkSpeed;
     // A bed this close (along the way) beats any corner: in it she cannot see the player at all.
     private const float BedCoverRange = 7f;
 
@@ -139,8 +143,19 @@ public sealed partial class AutopilotControl
             return false;
         }
         side = Vector3.Normalize(side) * SightMargin;
-        return !Physics.Raycast(origin, to + side, out _, reach, _sightBlockers, QueryTriggerInteraction.Ignore)
-            || !Physics.Raycast(origin, to - side, out _, reach, _sightBlockers, QueryTriggerInteraction.Ignore);
+        if (!Physics.Raycast(origin, to + side, out _, reach, _sightBlockers, QueryTriggerInteraction.Ignore)
+            || !Physics.Raycast(origin, to - side, out _, reach, _sightBlockers, QueryTriggerInteraction.Ignore))
+        {
+            return true;
+        }
+        // Up or down a stair the line grazes a floor's edge: a little higher or lower counts too.
+        if (MathF.Abs(to.Y) < 0.5f)
+        {
+            return false;
+        }
+        var rise = new Vector3(0f, SightMargin, 0f);
+        return !Physics.Raycast(origin + rise, to, out _, reach, _sightBlockers, QueryTriggerInteraction.Ignore)
+            || !Physics.Raycast(origin - rise, to, out _, reach, _sightBlockers, QueryTriggerInteraction.Ignore);
     }
 
     /// <summary>
@@ -159,7 +174,13 @@ public sealed partial class AutopilotControl
         var n = Math.Min(upTo, _herAhead.Count);
         for (var i = 0; i < n; i++)
         {
-            if (SeenFrom(_herAhead[i], at))
+            // Close by on the same floor she is one turn of a corner or one open door away.
+            var her = _herAhead[i];
+            if (MathF.Abs(her.Y - at.Y) < 1.5f && Flat(her - at).LengthSquared() < TooClose * TooClose)
+            {
+                return true;
+            }
+            if (SeenFrom(her, at))
             {
                 return true;
             }
@@ -346,12 +367,14 @@ public sealed partial class AutopilotControl
             {
                 continue;
             }
+            var seenOnTheWay = WayThereSeen(closedDoors);
             if (bed && length > BedCoverRange)
             {
                 continue;
             }
             // Every closed door is a stop to open it; a bed is safe whatever she does next.
-            var cost = length + (closedDoors * 4f) - (bed ? 6f : 0f);
+            // A way she would see us on is a last resort.
+            var cost = length + (closedDoors * 4f) - (bed ? 6f : 0f) + (seenOnTheWay ? 100f : 0f);
             if (cost < bestCost)
             {
                 bestCost = cost;
@@ -365,6 +388,36 @@ public sealed partial class AutopilotControl
         _covering = true;
         _cover = _fleePoints[best];
         _coverIsBed = _fleePointIsBed[best];
+    }
+
+    /// <summary>
+    /// Whether she would see the player somewhere on the way in <see cref="_fleePath"/>, tried
+    /// a metre at a time against where she will be by the time the player gets there.
+    /// </summary>
+    private bool WayThereSeen(int closedDoors)
+    {
+        var travelled = 0f;
+        var next = 1f;
+        // Each door on the way is a stop to open it.
+        var delay = closedDoors * 0.6f;
+        for (var i = 1; i < _fleePath.Count; i++)
+        {
+            var a = _fleePath[i - 1];
+            var b = _fleePath[i];
+            var leg = Vector3.Distance(a, b);
+            while (next <= travelled + leg)
+            {
+                var point = Vector3.Lerp(a, b, leg < 1e-4f ? 1f : (next - travelled) / leg);
+                var when = delay + (next / WalkPace);
+                if (Exposed(point, (int)(when / ForesightStep) + 3))
+                {
+                    return true;
+                }
+                next += 1f;
+            }
+            travelled += leg;
+        }
+        return false;
     }
 
     /// <summary>One frame of the way to cover; at a bed, into it.</summary>

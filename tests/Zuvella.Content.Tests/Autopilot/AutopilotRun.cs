@@ -25,7 +25,8 @@ internal sealed class AutopilotRun
     public FirstPersonController Player { get; }
 
     /// <param name="lookScheme">The stored "ContrType" the level's control switch picks up: 0 swipe, 1 stick.</param>
-    public static AutopilotRun Play(int level, bool passive, int seed, double maxSeconds, int lookScheme = 0)
+    /// <param name="careful">The autopilot waits for her to pass however long it takes.</param>
+    public static AutopilotRun Play(int level, bool passive, int seed, double maxSeconds, int lookScheme = 0, bool careful = false)
     {
         RunValues.Reset();
         ZuvellaControl.passive = passive;
@@ -38,7 +39,7 @@ internal sealed class AutopilotRun
             }
             GameScenes.RegisterLevels(engine);
             engine.Scenes.LoadImmediately(GameScenes.SceneName(level));
-            AutopilotControl.Attach(engine);
+            AutopilotControl.Attach(engine, careful);
             var watch = new LevelRunWatch(engine, maxSeconds);
             do
             {

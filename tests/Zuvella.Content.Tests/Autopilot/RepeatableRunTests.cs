@@ -7,28 +7,52 @@ using Zuvella.Game.Pursuer;
 
 namespace Zuvella.Content.Tests.Autopilot;
 
-/// <summary>The same level, seed and inputs give the same run, frame for frame, chase and all.</summary>
+/// <summary>
+/// The same level, seed and inputs give the same run, frame for frame, chase and all. An
+/// impatient autopilot (it never waits for her to pass) is played until a run is found that
+/// is long and has a chase in it, since only such a run shows much; that run is played again.
+/// </summary>
 [Collection("Run-wide values")]
 public sealed class RepeatableRunTests
 {
-    [Theory]
-    [InlineData(6, 1)]
-    [InlineData(8, 17)]
-    public void A_long_run_with_her_active_repeats_exactly(int level, int seed)
-    {
-        var first = Record(level, seed);
-        var second = Record(level, seed);
+    private const int LongRun = 3000;
 
-        Assert.True(first.Chased, $"level {level}: no chase in the run, so it shows little");
+    [Fact]
+    public void A_long_run_with_a_chase_repeats_exactly()
+    {
+        Run? first = null;
+        var tried = new List<string>();
+        foreach (var level in new[] { 15, 11, 13, 6 })
+        {
+            for (var seed = 1; seed <= 4 && first is null; seed++)
+            {
+                var run = Record(level, seed);
+                tried.Add($"{level}/{seed}: {run.Outcome}, {run.Frames} frames, chase {run.Chased}");
+                if (run.Chased && run.Frames >= LongRun)
+                {
+                    first = run;
+                }
+            }
+            if (first is not null)
+            {
+                break;
+            }
+        }
+        Assert.True(first is not null, "no long run with a chase to repeat: " + string.Join("; ", tried));
+
+        var second = Record(first!.Level, first.Seed);
+
         Assert.Equal(first.Outcome, second.Outcome);
+        Assert.Equal(first.Frames, second.Frames);
+        Assert.Equal(first.Sightings, second.Sightings);
         Assert.Equal(first.Track.Count, second.Track.Count);
         for (var i = 0; i < first.Track.Count; i++)
         {
-            Assert.True(first.Track[i] == second.Track[i], $"level {level}: frame {i * 10} differs: {first.Track[i]} then {second.Track[i]}");
+            Assert.True(first.Track[i] == second.Track[i], $"level {first.Level} seed {first.Seed}: frame {i * 10} differs: {first.Track[i]} then {second.Track[i]}");
         }
     }
 
-    private sealed record Run(List<(Vector3 Player, Vector3 Her)> Track, string Outcome, bool Chased);
+    private sealed record Run(int Level, int Seed, List<(Vector3 Player, Vector3 Her, bool Alerted)> Track, string Outcome, long Frames, int Sightings, bool Chased);
 
     private static Run Record(int level, int seed)
     {
@@ -36,23 +60,23 @@ public sealed class RepeatableRunTests
         var engine = new GameEngine(new EngineOptions { Seed = seed });
         GameScenes.RegisterLevels(engine);
         engine.Scenes.LoadImmediately(GameScenes.SceneName(level));
-        AutopilotControl.Attach(engine);
-        var watch = new LevelRunWatch(engine, 120);
-        var track = new List<(Vector3, Vector3)>();
+        AutopilotControl.Attach(engine).Patience = 0f;
+        var watch = new LevelRunWatch(engine, 150);
+        var track = new List<(Vector3, Vector3, bool)>();
         var chased = false;
         var frame = 0;
         do
         {
             engine.Tick(1.0 / 60.0);
-            var her = engine.Find("Zuvella");
-            chased |= her?.GetComponent<ZuvellaControl>()?.isChasing == true;
+            var her = engine.Find("Zuvella")?.GetComponent<ZuvellaControl>();
+            chased |= her?.isChasing == true;
             if (frame++ % 10 == 0)
             {
-                track.Add((engine.FindWithTag("Player")!.Transform.Position, her?.Transform.Position ?? default));
+                track.Add((engine.FindWithTag("Player")!.Transform.Position, her?.Transform.Position ?? default, her?.isAlerted == true));
             }
         }
         while (!watch.Check());
         RunValues.Reset();
-        return new Run(track, watch.Outcome ?? "running", chased);
+        return new Run(level, seed, track, watch.Outcome ?? "running", watch.Frames, watch.Sightings, chased);
     }
 }
