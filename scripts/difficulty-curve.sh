@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # The difficulty curve: every level played by the autopilot with Zuvella active over N seeds,
-# then the win rate and the median game time per level.
+# then the win rate, the median game time and how often she saw the player, per level.
 #
 #   scripts/difficulty-curve.sh [SEEDS] [JOBS] [extra game options...]
 #
@@ -29,20 +29,21 @@ done | xargs -P "$jobs" -n 2 sh -c '
   dotnet "$0" --headless --level "$1" --seed "$2" --autopilot --prefs "'"$out"'/prefs-$1-$2.json" \
     --report "'"$out"'/run-$1-$2.json" '"$*"' > /dev/null 2>&1 || true' "$game"
 
-printf '%-6s %8s %8s %16s\n' level won 'win %' 'median game s'
+printf '%-6s %8s %8s %16s %8s\n' level won 'win %' 'median game s' 'seen %'
 for level in $(seq 1 15); do
   cat "$out"/run-"$level"-*.json 2>/dev/null | tr -d ' \n' | sed 's/}{/}\n{/g' | awk -v level="$level" '
     {
       outcome = $0; sub(/.*"outcome":"/, "", outcome); sub(/".*/, "", outcome)
       secs = $0; sub(/.*"gameSeconds":/, "", secs); sub(/[,}].*/, "", secs)
-      n++; if (outcome == "won") won++; t[n] = secs + 0
+      seen = $0; if (seen ~ /"sightings":/) { sub(/.*"sightings":/, "", seen); sub(/[,}].*/, "", seen) } else seen = 0
+      n++; if (outcome == "won") won++; if (seen + 0 > 0) spotted++; t[n] = secs + 0
     }
     END {
       if (n == 0) { printf "%-6d %8s\n", level, "no runs"; exit }
       # Median of the game times of every run, won or not.
       for (i = 1; i <= n; i++) for (j = i + 1; j <= n; j++) if (t[j] < t[i]) { x = t[i]; t[i] = t[j]; t[j] = x }
       m = (n % 2) ? t[(n + 1) / 2] : (t[n / 2] + t[n / 2 + 1]) / 2
-      printf "%-6d %5d/%-3d %7.0f%% %15.1f\n", level, won, n, 100 * won / n, m
+      printf "%-6d %5d/%-3d %7.0f%% %15.1f %7.0f%%\n", level, won, n, 100 * won / n, m, 100 * spotted / n
     }'
 done
 echo "reports in $out"

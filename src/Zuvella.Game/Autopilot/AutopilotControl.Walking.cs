@@ -42,7 +42,7 @@ public sealed partial class AutopilotControl
     /// <summary>A line about the walk for traces: the corner it heads for and the route's length.</summary>
     public string Debug => (_hasRoute && _cornerIndex < _corners.Count
         ? $"corner {_cornerIndex}/{_corners.Count} at {_corners[_cornerIndex]} doors {RouteDoorsText()} stuck {_stuckCount}"
-        : $"no route, stuck {_stuckCount}") + (_covering ? $" cover {_cover}{(_coverIsBed ? " bed" : "")}" : string.Empty) + $" in {_input.Forward:F2},{_input.Strafe:F2} settle {_doorSettleUntil:F1} unstick {_unstickUntil:F1}" + " F:" + string.Join(" ", _herAhead) + " C:" + string.Join(" ", _zuvella?.navAgent?.Corners ?? []) + " n" + _zuvella?.navAgent?.NextCorner;
+        : $"no route, stuck {_stuckCount}") + (_covering ? $" cover {_cover}{(_coverIsBed ? " bed" : "")}" : string.Empty);
 
     private string RouteDoorsText()
     {
