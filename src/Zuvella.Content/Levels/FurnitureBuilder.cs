@@ -47,6 +47,10 @@ internal static class FurnitureBuilder
                     var leg = new Vector3(((i % 2) - 0.5f) * (foot.X - 0.1f), 0.37f, ((i / 2) - 0.5f) * (foot.Z - 0.1f));
                     kit.Box(parent, "Table Leg", c + leg, new Vector3(0.06f, 0.73f, 0.06f), Rgba.White, solid: false, layer: GameLayers.Furniture, material: Surfaces.Walnut);
                 }
+                if (p.Room.Id == "study")
+                {
+                    RoomPieces.Desk(kit, parent, p, c, foot);
+                }
                 break;
             case "chair":
                 Solid(kit, parent, "Chairs", c, foot with { Y = 0.9f }, Palette.Oak, visible: false);
@@ -66,6 +70,20 @@ internal static class FurnitureBuilder
                 RoomDressing.Counter(kit, parent, p, c, foot);
                 break;
             case "shelf":
+                // Where a room has no use for books the shelf's place holds what it does use;
+                // the solid is the same box either way.
+                if (RoomPieces.HasDresser(p.Room.Id))
+                {
+                    Solid(kit, parent, "Shelf", c, foot with { Y = 1.9f }, Rgba.White, visible: false);
+                    RoomPieces.Dresser(kit, parent, plan, p, c, foot);
+                    break;
+                }
+                if (RoomPieces.IsClockPlace(plan, p))
+                {
+                    Solid(kit, parent, "Shelf", c, foot with { Y = 1.9f }, Rgba.White, visible: false);
+                    RoomPieces.LongcaseClock(kit, parent, plan, p, c, foot);
+                    break;
+                }
                 Solid(kit, parent, "Shelf", c, foot with { Y = 1.9f }, Rgba.White, material: Surfaces.Walnut);
                 RoomDressing.Shelf(kit, parent, p, c, foot);
                 break;
@@ -91,7 +109,8 @@ internal static class FurnitureBuilder
                 kit.Box(parent, "Keys", c + new Vector3(0f, 0.8f, 0.45f), new Vector3(foot.X * 0.9f, 0.03f, 0.2f), new Rgba(200, 192, 170), solid: false, layer: GameLayers.Furniture);
                 break;
             case "tub":
-                Solid(kit, parent, "Tub", c, foot with { Y = 0.6f }, new Rgba(170, 170, 160));
+                Solid(kit, parent, "Tub", c, foot with { Y = 0.6f }, new Rgba(170, 170, 160), visible: false);
+                RoomPieces.Tub(kit, parent, c, foot);
                 kit.Box(parent, "Water", c + new Vector3(0f, 0.58f, 0f), foot with { Y = 0.02f } * 0.85f, new Rgba(40, 52, 44), solid: false, layer: GameLayers.Furniture);
                 break;
             default:
