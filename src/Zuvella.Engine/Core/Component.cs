@@ -48,6 +48,9 @@ public abstract partial class Component
                 return;
             }
             _enabled = value;
+            // Not yet on an object while its designer values are set.
+            var owner = (GameObject?)GameObject;
+            owner?.Engine.InvalidateLayout();
             if (IsDestroyed || !IsAwake)
             {
                 return;

@@ -8,4 +8,7 @@ public sealed partial class GameEngine
 
     /// <summary>Canvases, layout, the draw list and pointer routing.</summary>
     public UiSystem Ui => _ui ??= new UiSystem(this);
+
+    /// <summary>Something the layout reads changed (an object shown, hidden, moved in the tree, a component added or gone).</summary>
+    internal void InvalidateLayout() => _ui?.InvalidateLayout();
 }

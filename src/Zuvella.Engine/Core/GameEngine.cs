@@ -204,6 +204,7 @@ public sealed partial class GameEngine
             Lifecycle.Destroyed(components[i]);
         }
         target.IsDestroyed = true;
+        InvalidateLayout();
         target.DetachFromParentForDestroy();
         target.Scene.Objects.Remove(target);
     }

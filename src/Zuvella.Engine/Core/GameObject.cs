@@ -67,6 +67,7 @@ public sealed class GameObject
         }
         var wasActive = ActiveInHierarchy;
         _activeSelf = value;
+        Engine.InvalidateLayout();
         if (wasActive != ActiveInHierarchy)
         {
             Engine.Lifecycle.HierarchyActiveChanged(this, ActiveInHierarchy);
@@ -93,6 +94,7 @@ public sealed class GameObject
         var wasActive = ActiveInHierarchy;
         Parent?._children.Remove(this);
         Parent = parent;
+        Engine.InvalidateLayout();
         if (parent is not null)
         {
             parent._children.Add(this);
@@ -143,6 +145,7 @@ public sealed class GameObject
         ObjectDisposedException.ThrowIf(IsDestroyed, this);
         component.GameObject = this;
         _components.Add(component);
+        Engine.InvalidateLayout();
         Engine.Lifecycle.Added(component);
         return component;
     }
@@ -253,12 +256,17 @@ public sealed class GameObject
         return null;
     }
 
-    internal void RemoveComponentEntry(Component c) => _components.Remove(c);
+    internal void RemoveComponentEntry(Component c)
+    {
+        _components.Remove(c);
+        Engine.InvalidateLayout();
+    }
 
     internal void DetachFromParentForDestroy()
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Engine.InvalidateLayout();
         Transform.ParentChanged();
     }
 }

@@ -233,6 +233,7 @@ internal sealed class Lifecycle
             Disable(c);
         }
         c.IsDestroyed = true;
+        _engine.InvalidateLayout();
         _engine.Sequences.StopAll(c);
         _engine.Invocations.Cancel(c, null);
         if (c.IsAwake)

@@ -11,18 +11,49 @@ namespace Zuvella.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public Vector2 ReferenceResolution { get; set; } = new(1280f, 720f);
+    private Vector2 _referenceResolution = new(1280f, 720f);
+    private float _matchWidthOrHeight = 0.5f;
+    private int _sortOrder;
+    private bool _fitReference;
 
-    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    public Vector2 ReferenceResolution
+    {
+        get => _referenceResolution;
+        set => Set(ref _referenceResolution, value);
+    }
 
-    public int SortOrder { get; set; }
+    public float MatchWidthOrHeight
+    {
+        get => _matchWidthOrHeight;
+        set => Set(ref _matchWidthOrHeight, value);
+    }
+
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set => Set(ref _sortOrder, value);
+    }
 
     /// <summary>
     /// Scale so the whole reference area fits inside the screen (the smaller of the two
     /// ratios) instead of blending them: on a narrow or a very wide screen the edges of the
     /// layout move apart rather than into each other.
     /// </summary>
-    public bool FitReference { get; set; }
+    public bool FitReference
+    {
+        get => _fitReference;
+        set => Set(ref _fitReference, value);
+    }
+
+    // Only a real change costs the next frame a layout.
+    private void Set<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (!field.Equals(value))
+        {
+            field = value;
+            GameObject?.Engine.InvalidateLayout();
+        }
+    }
 
     /// <summary>Screen pixels per reference pixel, from the latest layout.</summary>
     public float Scale { get; internal set; } = 1f;

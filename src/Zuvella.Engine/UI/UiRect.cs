@@ -12,22 +12,63 @@ namespace Zuvella.Engine.UI;
 /// </summary>
 public sealed class UiRect : Component
 {
-    public Vector2 AnchorMin { get; set; } = UiAnchor.Center;
+    private Vector2 _anchorMin = UiAnchor.Center;
+    private Vector2 _anchorMax = UiAnchor.Center;
+    private Vector2 _pivot = UiAnchor.Center;
+    private Vector2 _anchoredPosition;
+    private Vector2 _size = new(100f, 100f);
+    private bool _hideUnderModal;
 
-    public Vector2 AnchorMax { get; set; } = UiAnchor.Center;
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set => Set(ref _anchorMin, value);
+    }
 
-    public Vector2 Pivot { get; set; } = UiAnchor.Center;
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set => Set(ref _anchorMax, value);
+    }
 
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set => Set(ref _pivot, value);
+    }
+
+    public Vector2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set => Set(ref _anchoredPosition, value);
+    }
 
     /// <summary>Size with both anchors together; with the anchors apart, what is added to their span (negative insets).</summary>
-    public Vector2 Size { get; set; } = new(100f, 100f);
+    public Vector2 Size
+    {
+        get => _size;
+        set => Set(ref _size, value);
+    }
 
     /// <summary>Not drawn at all while a window (<see cref="Widget.Modal"/>) is open above it: a message that would show through.</summary>
-    public bool HideUnderModal { get; set; }
+    public bool HideUnderModal
+    {
+        get => _hideUnderModal;
+        set => Set(ref _hideUnderModal, value);
+    }
 
     /// <summary>Screen rectangle from the latest layout.</summary>
     public Rect ScreenRect { get; internal set; }
+
+    // Only a real change costs the next frame a layout.
+    private void Set<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (!field.Equals(value))
+        {
+            field = value;
+            GameObject?.Engine.InvalidateLayout();
+        }
+    }
 
     /// <summary>A fixed-size box at one anchor point of the parent.</summary>
     public UiRect Place(Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)

@@ -24,6 +24,8 @@ public sealed partial class UiSystem : IInputSource
     private readonly List<Selectable> _pendingReleases = [];
     private readonly List<Widget> _hideable = [];
     private int _registrations;
+    // Set by anything the layout reads; a frame in which nothing of it changed keeps the last layout.
+    private bool _layoutDirty = true;
     private int _modalFloor = -1;
     private bool _swallowHeld;
     private bool _keysHeldBefore;
@@ -62,9 +64,23 @@ public sealed partial class UiSystem : IInputSource
         }
     }
 
-    /// <summary>Recomputes every rectangle and the draw list.</summary>
+    /// <summary>Something the layout reads changed: the next <see cref="UpdateLayout"/> lays everything out again.</summary>
+    internal void InvalidateLayout() => _layoutDirty = true;
+
+    /// <summary>
+    /// Recomputes every rectangle and the draw list, unless nothing they are made from (the
+    /// free screen area, the objects under the canvases, their rectangles and widgets) has
+    /// changed since the last time, when the last layout still holds.
+    /// </summary>
     public void UpdateLayout()
     {
+        // Nothing of the game is laid out under a banner: it has its own strip of the screen.
+        var screen = _engine.Ads.Screen.FreeArea(ScreenWidth, ScreenHeight);
+        if (!_layoutDirty && screen == LayoutArea)
+        {
+            return;
+        }
+        _layoutDirty = false;
         for (var i = 0; i < _drawList.Count; i++)
         {
             _drawList[i].DrawOrder = -1;
@@ -72,8 +88,6 @@ public sealed partial class UiSystem : IInputSource
         _drawList.Clear();
         _hideable.Clear();
         CollectRoots();
-        // Nothing of the game is laid out under a banner: it has its own strip of the screen.
-        var screen = _engine.Ads.Screen.FreeArea(ScreenWidth, ScreenHeight);
         LayoutArea = screen;
         for (var i = 0; i < _roots.Count; i++)
         {
@@ -208,10 +222,15 @@ public sealed partial class UiSystem : IInputSource
         {
             canvas.RegistrationOrder = _registrations++;
             _canvases.Add(canvas);
+            _layoutDirty = true;
         }
     }
 
-    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        _canvases.Remove(canvas);
+        _layoutDirty = true;
+    }
 
     internal void QueueRelease(Selectable selectable) => _pendingReleases.Add(selectable);
 

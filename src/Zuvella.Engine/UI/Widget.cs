@@ -20,7 +20,20 @@ public abstract class Widget : Component
     /// A window: while it is shown, everything drawn before it (the HUD, the menu beneath) takes
     /// no pointer anywhere on the screen, presses no hot key and feeds no stick.
     /// </summary>
-    public bool Modal { get; set; }
+    public bool Modal
+    {
+        get => _modal;
+        set
+        {
+            if (_modal != value)
+            {
+                _modal = value;
+                GameObject?.Engine.InvalidateLayout();
+            }
+        }
+    }
+
+    private bool _modal;
 
     /// <summary>
     /// A control only a finger needs (a stick, the swipe area): while the player uses keys or a

@@ -72,6 +72,74 @@ public class LayoutTests
         Assert.Equal(-1, hiddenCanvasWidget.DrawOrder);
     }
 
+    // Every kind of change the layout is made from, each applied after a layout that then stands.
+    public static TheoryData<string> Changes() =>
+    [
+        "hide a box", "show a hidden box", "move a box", "resize a box", "re-anchor a box", "disable a widget",
+        "add a widget", "destroy a box", "move a box under another", "open a window", "raise a canvas",
+        "rescale a canvas", "resize the screen", "hide the canvas", "destroy a widget",
+    ];
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_layout_kept_while_nothing_changed_is_redone_after_any_change(string change)
+    {
+        var ui = new UiFixture();
+        var a = ui.Box("A", 10, 10, 100, 50).AddComponent<Panel>();
+        var b = ui.Box("B", 200, 10, 100, 50).AddComponent<Image>();
+        var hidden = ui.Box("Hidden", 0, 300, 40, 40);
+        var hiddenPanel = hidden.AddComponent<Panel>();
+        hidden.SetActive(false);
+        var other = ui.Fixture.Create("Other").AddComponent<Canvas>();
+        var c = ui.Fixture.Create("C", other.GameObject).AddComponent<Panel>();
+        ui.Engine.Ui.UpdateLayout();
+        ui.Engine.Ui.UpdateLayout(); // nothing changed: the same layout stands
+        var before = Snapshot(ui.Engine.Ui);
+
+        switch (change)
+        {
+            case "hide a box": b.GameObject.SetActive(false); break;
+            case "show a hidden box": hidden.SetActive(true); break;
+            case "move a box": a.GameObject.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(30, 40); break;
+            case "resize a box": a.GameObject.GetComponent<UiRect>()!.Size = new Vector2(10, 10); break;
+            case "re-anchor a box": a.GameObject.GetComponent<UiRect>()!.Stretch(); break;
+            case "disable a widget": b.Enabled = false; break;
+            case "add a widget": ui.Box("New", 0, 0, 5, 5).AddComponent<Panel>(); break;
+            case "destroy a box": ui.Engine.Destroy(a.GameObject); break;
+            case "move a box under another": b.GameObject.SetParent(a.GameObject, keepWorldPose: false); break;
+            case "open a window": c.Modal = true; break;
+            case "raise a canvas": ui.Canvas.SortOrder = 10; break;
+            case "rescale a canvas": ui.Canvas.ReferenceResolution = new Vector2(640, 360); break;
+            case "resize the screen": ui.Engine.Ui.SetScreenSize(2560, 1440); break;
+            case "hide the canvas": other.GameObject.SetActive(false); break;
+            case "destroy a widget": ui.Engine.Destroy(b); break;
+            default: throw new ArgumentException(change);
+        }
+        ui.Fixture.Frames(1);
+        var kept = Snapshot(ui.Engine.Ui);
+        // A layout from scratch: a screen of another size forces it, and the true size again.
+        ui.Engine.Ui.SetScreenSize(ui.Engine.Ui.ScreenWidth + 1, ui.Engine.Ui.ScreenHeight);
+        ui.Engine.Ui.UpdateLayout();
+        ui.Engine.Ui.SetScreenSize(ui.Engine.Ui.ScreenWidth - 1, ui.Engine.Ui.ScreenHeight);
+        ui.Engine.Ui.UpdateLayout();
+
+        Assert.NotEqual(before, kept);
+        Assert.Equal(Snapshot(ui.Engine.Ui), kept);
+        Assert.Equal(-1, hidden.ActiveSelf ? -1 : hiddenPanel.DrawOrder);
+    }
+
+    /// <summary>The draw list as the painter and the pointer see it: each widget's place, rectangle and the open window.</summary>
+    internal static string Snapshot(UiSystem ui)
+    {
+        var b = new System.Text.StringBuilder();
+        b.Append(System.Globalization.CultureInfo.InvariantCulture, $"area {ui.LayoutArea} top {ui.TopModal?.GameObject.Name}\n");
+        foreach (var w in ui.DrawList)
+        {
+            b.Append(System.Globalization.CultureInfo.InvariantCulture, $"{w.DrawOrder} {w.GameObject.Name} {w.GetType().Name} {w.ScreenRect} {w.Canvas?.Scale}\n");
+        }
+        return b.ToString();
+    }
+
     private static void AssertRect(Rect expected, Rect actual)
     {
         Assert.Equal(expected.X, actual.X, 3);
