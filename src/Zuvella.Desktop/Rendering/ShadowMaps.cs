@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Zuvella.Engine.Core;
 using Zuvella.Engine.Rendering;
@@ -29,9 +28,12 @@ internal sealed unsafe class ShadowMaps : IDisposable
     /// <summary>Nearer than this to a lamp nothing casts: its own bulb and cord.</summary>
     public const float Near = 0.05f;
 
-    private const uint ReadFramebuffer = 0x8CA8;
-    private const uint DrawFramebuffer = 0x8CA9;
-    private const int DepthBufferBit = 0x100;
+    // How far past its room a lamp's light still shows (the shader's spill plus the room's margin).
+    private const float RoomSpill = 0.5f;
+
+    // Knobs, hinges and keys: too small for their shadows to be worth a draw each.
+    private const float SmallestCaster = 0.12f;
+
 
     /// <summary>Where each view looks, and which way is up in it (never along it).</summary>
     private static readonly Vector3[] Looks = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
@@ -43,13 +45,15 @@ internal sealed unsafe class ShadowMaps : IDisposable
     private readonly int _faceSize;
     private readonly Light?[] _lights = new Light?[MaxSlots];
     private readonly long[] _cacheKeys = new long[MaxSlots];
-    private readonly bool[] _moving = new bool[MaxSlots * FaceCount];
+    private readonly long[] _faceKeys = new long[MaxSlots * FaceCount];
     private readonly Light?[] _wanted = new Light?[MaxSlots];
     private readonly float[] _wantedScore = new float[MaxSlots];
     private readonly List<Caster> _casters = [];
     private int _casterCount;
     private Shader _depthShader;
     private Material _material;
+    private Material _copyMaterial;
+    private Mesh _quad;
     private int _lampLoc;
     private int _farLoc;
     private int _batchedLoc;
@@ -182,7 +186,7 @@ internal sealed unsafe class ShadowMaps : IDisposable
                 calls += DrawCache(batch, s, lamp, light.Range, mask);
                 CacheDraws++;
             }
-            calls += DrawLive(s, lamp, light.Range, fresh);
+            calls += DrawLive(s, light, fresh);
         }
         Rlgl.DrawRenderBatchActive();
         // Back to the window with its own viewport and 2D matrices, as the frame began.
@@ -269,36 +273,43 @@ internal sealed unsafe class ShadowMaps : IDisposable
     }
 
     /// <summary>The live views: each one something moving reaches (now or last frame) is the cache with those things drawn over it.</summary>
-    private int DrawLive(int slot, Vector3 lamp, float range, bool fresh)
+    private int DrawLive(int slot, Light light, bool fresh)
     {
+        var lamp = light.Transform.Position;
+        var range = light.Range;
+        var room = RoomOf(light);
         var projection = FaceProjection(range);
         var calls = 0;
         SetLamp(lamp, range, batched: false);
         for (var f = 0; f < FaceCount; f++)
         {
             var frustum = Frustum.FromViewProjection(FaceView(lamp, f) * projection);
-            var reached = false;
-            for (var c = 0; c < _casterCount && !reached; c++)
+            // What this view shows of the moving things and where each of them is: unchanged, the view stays as drawn.
+            long key = 0;
+            for (var c = 0; c < _casterCount; c++)
             {
-                reached = Reaches(_casters[c], lamp, range, frustum);
+                var caster = _casters[c];
+                if (Reaches(caster, lamp, range, room, frustum))
+                {
+                    key += (HashCode.Combine(caster.Id, caster.Version) * 0x9E3779B1L) | 1;
+                }
             }
             var index = (slot * FaceCount) + f;
-            if (!reached && !_moving[index] && !fresh)
+            if (key == _faceKeys[index] && !fresh)
             {
                 continue;
             }
-            _moving[index] = reached;
+            _faceKeys[index] = key;
             CopyFace(slot, f);
-            if (!reached)
+            if (key == 0)
             {
                 continue;
             }
-            Rlgl.EnableFramebuffer(_liveFbo);
             BeginFace(slot, f, lamp, projection, clear: false);
             for (var c = 0; c < _casterCount; c++)
             {
                 var caster = _casters[c];
-                if (!Reaches(caster, lamp, range, frustum))
+                if (!Reaches(caster, lamp, range, room, frustum))
                 {
                     continue;
                 }
@@ -319,21 +330,34 @@ internal sealed unsafe class ShadowMaps : IDisposable
         return calls;
     }
 
-    private static bool Reaches(Caster c, Vector3 lamp, float range, in Frustum frustum) =>
-        Vector3.DistanceSquared(Vector3.Clamp(lamp, c.Bounds.Min, c.Bounds.Max), lamp) < range * range && frustum.Intersects(c.Bounds);
+    /// <summary>Whether a caster can stand in the lamp's light within the view: in its reach, in its room (its light stops there), in the view.</summary>
+    private static bool Reaches(Caster c, Vector3 lamp, float range, in Bounds room, in Frustum frustum)
+    {
+        var b = c.Bounds;
+        return Vector3.DistanceSquared(Vector3.Clamp(lamp, b.Min, b.Max), lamp) < range * range
+            && b.Max.X >= room.Min.X && b.Max.Y >= room.Min.Y && b.Max.Z >= room.Min.Z
+            && b.Min.X <= room.Max.X && b.Min.Y <= room.Max.Y && b.Min.Z <= room.Max.Z
+            && frustum.Intersects(b);
+    }
 
+    /// <summary>The box the lamp's light can reach: its room and the spill past its faces, or everywhere for a lamp with no room.</summary>
+    private static Bounds RoomOf(Light light) => light.Bounds is { } b
+        ? new Bounds(b.Min - new Vector3(RoomSpill), b.Max + new Vector3(RoomSpill))
+        : new Bounds(new Vector3(float.MinValue), new Vector3(float.MaxValue));
+
+    /// <summary>The cached view into the live one: cleared, then a quad over it that writes the cache's depth texel for texel.</summary>
     private void CopyFace(int slot, int face)
     {
         var x = face * _faceSize;
         var y = slot * _faceSize;
-        Rlgl.BindFramebuffer(ReadFramebuffer, _cacheFbo);
-        Rlgl.BindFramebuffer(DrawFramebuffer, _liveFbo);
-        BlitFramebuffer(x, y, _faceSize, _faceSize, x, y, _faceSize, _faceSize, DepthBufferBit);
+        Rlgl.EnableFramebuffer(_liveFbo);
+        Rlgl.Viewport(x, y, _faceSize, _faceSize);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, _faceSize, _faceSize);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableScissorTest();
+        Raylib.DrawMesh(_quad, _copyMaterial, Matrix4x4.Identity);
     }
-
-    // The native library has the nine-argument copy; the binding we use still declares the old one.
-    [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
-    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     private void BeginFace(int slot, int face, Vector3 lamp, in Matrix4x4 projection, bool clear)
     {
@@ -378,8 +402,15 @@ internal sealed unsafe class ShadowMaps : IDisposable
             {
                 continue;
             }
+            var size = r.Size;
+            if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * MaxScale(r.Transform.LossyScale) < SmallestCaster)
+            {
+                continue;
+            }
             var caster = Next();
             caster.Figure = null;
+            caster.Id = RuntimeHelpers.GetHashCode(r);
+            caster.Version = HashCode.Combine(r.Transform.Version, r.Shape, r.Size, r.Center);
             caster.Shape = r.Shape;
             caster.Count = ShapeMeshes.Pieces(r.Shape, r.Size, r.Center, pieces);
             var world = r.Transform.LocalToWorld;
@@ -403,10 +434,14 @@ internal sealed unsafe class ShadowMaps : IDisposable
             var caster = Next();
             caster.Figure = f;
             caster.Count = 0;
+            caster.Id = RuntimeHelpers.GetHashCode(f);
+            caster.Version = HashCode.Combine(f.Transform.Version, f.PoseVersion, f.Mesh);
             var (min, max) = f.WorldBounds();
             caster.Bounds = new Bounds(min, max);
         }
     }
+
+    private static float MaxScale(Vector3 s) => MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
 
     private Caster Next()
     {
@@ -433,6 +468,11 @@ internal sealed unsafe class ShadowMaps : IDisposable
         _batchedLoc = Raylib.GetShaderLocation(_depthShader, "batched");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _depthShader;
+        var copy = Raylib.LoadShaderFromMemory(CopyVertex, CopyFragment);
+        if (!Raylib.IsShaderValid(copy))
+        {
+            return Fail(engine, "the shadow copy shader did not compile");
+        }
         var width = _faceSize * FaceCount;
         var height = _faceSize * MaxSlots;
         _cacheFbo = MakeTarget(width, height, out _cacheDepth);
@@ -441,6 +481,20 @@ internal sealed unsafe class ShadowMaps : IDisposable
         {
             return Fail(engine, "the GL would not draw into a depth texture");
         }
+        _copyMaterial = Raylib.LoadMaterialDefault();
+        _copyMaterial.Shader = copy;
+        _copyMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = _cacheDepth, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+        _quad = new Mesh(4, 2);
+        _quad.AllocVertices();
+        _quad.AllocIndices();
+        var corners = _quad.VerticesAs<Vector3>();
+        corners[0] = new Vector3(-1f, -1f, 0f);
+        corners[1] = new Vector3(1f, -1f, 0f);
+        corners[2] = new Vector3(1f, 1f, 0f);
+        corners[3] = new Vector3(-1f, 1f, 0f);
+        ReadOnlySpan<ushort> order = [0, 1, 2, 0, 2, 3];
+        order.CopyTo(_quad.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref _quad, false);
         _ready = true;
         engine.Log.Write($"Renderer: lamp shadows for the {MaxSlots} lamps nearest the eye, {FaceCount} views of {_faceSize}² texels each.");
         return true;
@@ -476,8 +530,11 @@ internal sealed unsafe class ShadowMaps : IDisposable
         Rlgl.UnloadFramebuffer(_liveFbo);
         Rlgl.UnloadTexture(_cacheDepth);
         Rlgl.UnloadTexture(_liveDepth);
-        // The material owns the depth shader: unloading it frees both.
+        // The materials own their shaders: unloading them frees both. The copy's texture is the cache's, freed above.
         Raylib.UnloadMaterial(_material);
+        _copyMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
+        Raylib.UnloadMaterial(_copyMaterial);
+        Raylib.UnloadMesh(_quad);
         _ready = false;
     }
 
@@ -516,6 +573,26 @@ internal sealed unsafe class ShadowMaps : IDisposable
         }
         """;
 
+    /// <summary>A quad over the whole view, whatever the matrices.</summary>
+    private const string CopyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        void main()
+        {
+            gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
+        }
+        """;
+
+    /// <summary>The view's pixels are the texture's texels: the same place in both targets.</summary>
+    private const string CopyFragment = """
+        #version 330
+        uniform sampler2D texture0;
+        void main()
+        {
+            gl_FragDepth = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).r;
+        }
+        """;
+
     /// <summary>A moving shape's unit-mesh matrices in raylib's layout, or a figure.</summary>
     private sealed class Caster
     {
@@ -526,6 +603,11 @@ internal sealed unsafe class ShadowMaps : IDisposable
         public MeshShape Shape { get; set; }
 
         public SkinnedMeshRenderer? Figure { get; set; }
+
+        /// <summary>Which renderer, and a hash of where and how it stands: the views it falls in are drawn again when it changes.</summary>
+        public int Id { get; set; }
+
+        public long Version { get; set; }
 
         public Bounds Bounds { get; set; }
     }
