@@ -43,11 +43,9 @@ internal sealed unsafe class ShadowMaps : IDisposable
     private readonly ShapeMeshes _meshes;
     private readonly SkinnedRenderer _figures;
     private readonly int _faceSize;
-    private readonly Light?[] _lights = new Light?[MaxSlots];
+    private readonly ShadowLamps _lamps = new(MaxSlots, Near * 4f);
     private readonly long[] _cacheKeys = new long[MaxSlots];
     private readonly long[] _faceKeys = new long[MaxSlots * FaceCount];
-    private readonly Light?[] _wanted = new Light?[MaxSlots];
-    private readonly float[] _wantedScore = new float[MaxSlots];
     private readonly List<Caster> _casters = [];
     private int _casterCount;
     private Shader _depthShader;
@@ -123,14 +121,7 @@ internal sealed unsafe class ShadowMaps : IDisposable
         {
             return -1;
         }
-        for (var i = 0; i < MaxSlots; i++)
-        {
-            if (ReferenceEquals(_lights[i], light))
-            {
-                return i;
-            }
-        }
-        return -1;
+        return _lamps.SlotOf(light);
     }
 
     /// <summary>
@@ -149,14 +140,8 @@ internal sealed unsafe class ShadowMaps : IDisposable
         }
         var eye = camera.Transform.Position;
         var mask = camera.CullingMask;
-        Choose(engine.Lights, eye);
-        var anyLamp = false;
-        for (var i = 0; i < MaxSlots; i++)
-        {
-            anyLamp |= _lights[i] is not null;
-        }
-        Active = anyLamp;
-        if (!anyLamp)
+        Active = _lamps.Choose(engine.Lights, eye) > 0;
+        if (!Active)
         {
             return 0;
         }
@@ -173,7 +158,7 @@ internal sealed unsafe class ShadowMaps : IDisposable
         var calls = 0;
         for (var s = 0; s < MaxSlots; s++)
         {
-            if (_lights[s] is not { } light)
+            if (_lamps[s] is not { } light)
             {
                 continue;
             }
@@ -196,63 +181,6 @@ internal sealed unsafe class ShadowMaps : IDisposable
         Rlgl.EnableTexture(_liveDepth);
         Rlgl.ActiveTextureSlot(0);
         return calls;
-    }
-
-    /// <summary>The lamps to shadow: those whose room holds the eye first, then those whose reach comes nearest it. A lamp keeps its slot while it stays chosen.</summary>
-    private void Choose(IReadOnlyList<Light> lights, Vector3 eye)
-    {
-        var count = 0;
-        for (var i = 0; i < lights.Count; i++)
-        {
-            var l = lights[i];
-            // A flickering bulb that drops out for a moment keeps its slot and its cached views.
-            if (!l.IsActiveAndEnabled || l.Range <= Near * 4f)
-            {
-                continue;
-            }
-            var score = Vector3.Distance(l.Transform.Position, eye) - l.Range;
-            if (l.Bounds is { } b && b.Contains(eye))
-            {
-                score -= 1000f;
-            }
-            if (count == MaxSlots && score >= _wantedScore[MaxSlots - 1])
-            {
-                continue;
-            }
-            var at = count < MaxSlots ? count++ : MaxSlots - 1;
-            while (at > 0 && _wantedScore[at - 1] > score)
-            {
-                _wantedScore[at] = _wantedScore[at - 1];
-                _wanted[at] = _wanted[at - 1];
-                at--;
-            }
-            _wantedScore[at] = score;
-            _wanted[at] = l;
-        }
-        for (var i = count; i < MaxSlots; i++)
-        {
-            _wanted[i] = null;
-        }
-        // Slots whose lamp is no longer wanted are freed; new lamps take the free ones.
-        for (var s = 0; s < MaxSlots; s++)
-        {
-            if (_lights[s] is { } held && Array.IndexOf(_wanted, held) < 0)
-            {
-                _lights[s] = null;
-                _cacheKeys[s] = 0;
-            }
-        }
-        for (var i = 0; i < count; i++)
-        {
-            var l = _wanted[i]!;
-            if (Array.IndexOf(_lights, l) >= 0)
-            {
-                continue;
-            }
-            var free = Array.IndexOf(_lights, null);
-            _lights[free] = l;
-            _cacheKeys[free] = 0;
-        }
     }
 
     private int DrawCache(StaticBatch batch, int slot, Vector3 lamp, float range, LayerMask mask)
