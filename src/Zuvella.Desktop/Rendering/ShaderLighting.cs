@@ -12,6 +12,10 @@ internal static class ShaderLighting
     public const string Declarations = """
         #define MAX_LIGHTS 8
         #define ROOM_SPILL 0.4
+        // How far past a room's faces a lamp's box reaches (the picker's room margin).
+        #define ROOM_MARGIN 0.1
+        #define CORNER_REACH 0.6
+        #define CORNER_DEPTH 0.5
         uniform vec3 viewPos;
         uniform vec3 ambient;
         uniform vec3 fogColor;
@@ -108,6 +112,36 @@ internal static class ShaderLighting
                 lit += (base * diffuse + vec3(s * sheen)) * lightColor[i] * att;
             }
             return lit;
+        }
+
+        // How much of a room's light gets into its corners: less within CORNER_REACH of where its
+        // floor, walls and ceiling meet, from the room box of the first lamp whose room holds p
+        // (the rooms are boxes, so the distance to their faces is all a corner needs). A face's
+        // own axis does not count, and a wall's foot and head are shaded with its own shape.
+        float roomCorners(vec3 p, vec3 n)
+        {
+            vec3 an = abs(n);
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 lo = lightBoxMin[i] + ROOM_MARGIN;
+                vec3 hi = lightBoxMax[i] - ROOM_MARGIN;
+                if (any(lessThan(p, lo - 0.05)) || any(greaterThan(p, hi + 0.05)))
+                {
+                    continue;
+                }
+                vec3 near = 1.0 - smoothstep(vec3(0.0), vec3(CORNER_REACH), min(p - lo, hi - p));
+                float k;
+                if (an.y >= an.x && an.y >= an.z)
+                {
+                    k = near.x + near.z - near.x * near.z;
+                }
+                else
+                {
+                    k = an.x >= an.z ? near.z : near.x;
+                }
+                return 1.0 - CORNER_DEPTH * k;
+            }
+            return 1.0;
         }
 
         vec3 fogged(vec3 lit, float eyeDistance)
