@@ -2,15 +2,70 @@ namespace Zuvella.Engine.Core;
 
 public sealed partial class GameEngine
 {
+    // Beyond this many different names or tags asked for, the remembered answers start over.
+    private const int RememberedFinds = 256;
+
+    // The answers of the searches by name and tag, good while no object has come, gone, been
+    // shown, hidden, moved in the tree or renamed since: a hook that looks the player up every
+    // frame does not walk the whole house each time.
+    private readonly Dictionary<string, (int Version, GameObject? Found)> _foundByName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (int Version, GameObject? Found)> _foundByTag = new(StringComparer.Ordinal);
+    private int _objectsVersion;
+
+    /// <summary>An object came, went, was shown or hidden, moved in the tree, renamed or retagged.</summary>
+    internal void ObjectsChanged() => _objectsVersion++;
+
+    /// <summary>As <see cref="ObjectsChanged"/>, and the screen's layout may differ too.</summary>
+    internal void HierarchyChanged()
+    {
+        _objectsVersion++;
+        InvalidateLayout();
+    }
+
     /// <summary>The first active object with this name, in the active scene first, then among the survivors.</summary>
-    public GameObject? Find(string name) => FindIn(Scenes.Active, name, false) ?? FindIn(Scenes.Persistent, name, false);
+    public GameObject? Find(string name)
+    {
+        if (name is null)
+        {
+            return null;
+        }
+        if (_foundByName.TryGetValue(name, out var known) && known.Version == _objectsVersion)
+        {
+            return known.Found;
+        }
+        var found = FindIn(Scenes.Active, name, false) ?? FindIn(Scenes.Persistent, name, false);
+        Remember(_foundByName, name, found);
+        return found;
+    }
 
     /// <summary>As <see cref="Find"/>, hidden objects included.</summary>
     public GameObject? FindIncludingInactive(string name) =>
         FindIn(Scenes.Active, name, true) ?? FindIn(Scenes.Persistent, name, true);
 
     /// <summary>The first active object carrying the tag.</summary>
-    public GameObject? FindWithTag(string tag) => FindTagIn(Scenes.Active, tag) ?? FindTagIn(Scenes.Persistent, tag);
+    public GameObject? FindWithTag(string tag)
+    {
+        if (tag is null)
+        {
+            return null;
+        }
+        if (_foundByTag.TryGetValue(tag, out var known) && known.Version == _objectsVersion)
+        {
+            return known.Found;
+        }
+        var found = FindTagIn(Scenes.Active, tag) ?? FindTagIn(Scenes.Persistent, tag);
+        Remember(_foundByTag, tag, found);
+        return found;
+    }
+
+    private void Remember(Dictionary<string, (int Version, GameObject? Found)> answers, string key, GameObject? found)
+    {
+        if (answers.Count >= RememberedFinds && !answers.ContainsKey(key))
+        {
+            answers.Clear();
+        }
+        answers[key] = (_objectsVersion, found);
+    }
 
     public void FindAllWithTag(string tag, List<GameObject> results)
     {

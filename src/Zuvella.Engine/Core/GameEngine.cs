@@ -122,6 +122,7 @@ public sealed partial class GameEngine
         var scene = parent?.Scene ?? Scenes.Current;
         var o = new GameObject(this, name, scene);
         scene.Objects.Add(o);
+        ObjectsChanged();
         if (parent is not null)
         {
             o.SetParent(parent, keepWorldPose: false);
@@ -182,6 +183,7 @@ public sealed partial class GameEngine
             o.Scene.Objects.Remove(o);
             Scenes.Persistent.Objects.Add(o);
         }
+        ObjectsChanged();
         root.SetSceneRecursive(Scenes.Persistent);
         _scratch.Clear();
     }
@@ -204,7 +206,7 @@ public sealed partial class GameEngine
             Lifecycle.Destroyed(components[i]);
         }
         target.IsDestroyed = true;
-        InvalidateLayout();
+        HierarchyChanged();
         target.DetachFromParentForDestroy();
         target.Scene.Objects.Remove(target);
     }
@@ -244,6 +246,7 @@ public sealed partial class GameEngine
             }
         }
         scene.Objects.Clear();
+        ObjectsChanged();
     }
 
     private static void CollectSubtree(GameObject o, List<GameObject> into)

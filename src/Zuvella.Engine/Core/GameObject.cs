@@ -15,16 +15,35 @@ public sealed class GameObject
     internal GameObject(GameEngine engine, string name, Scene scene)
     {
         Engine = engine;
-        Name = name;
+        _name = name;
         Scene = scene;
         Transform = new Transform(this);
     }
 
     public GameEngine Engine { get; }
 
-    public string Name { get; set; }
+    private string _name;
+    private string _tag = Untagged;
 
-    public string Tag { get; set; } = Untagged;
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            _name = value;
+            Engine.ObjectsChanged();
+        }
+    }
+
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            _tag = value;
+            Engine.ObjectsChanged();
+        }
+    }
 
     /// <summary>Layer index 0–31 (named in <see cref="LayerRegistry"/>).</summary>
     public int Layer
@@ -67,7 +86,7 @@ public sealed class GameObject
         }
         var wasActive = ActiveInHierarchy;
         _activeSelf = value;
-        Engine.InvalidateLayout();
+        Engine.HierarchyChanged();
         if (wasActive != ActiveInHierarchy)
         {
             Engine.Lifecycle.HierarchyActiveChanged(this, ActiveInHierarchy);
@@ -94,7 +113,7 @@ public sealed class GameObject
         var wasActive = ActiveInHierarchy;
         Parent?._children.Remove(this);
         Parent = parent;
-        Engine.InvalidateLayout();
+        Engine.HierarchyChanged();
         if (parent is not null)
         {
             parent._children.Add(this);
@@ -266,7 +285,7 @@ public sealed class GameObject
     {
         Parent?._children.Remove(this);
         Parent = null;
-        Engine.InvalidateLayout();
+        Engine.HierarchyChanged();
         Transform.ParentChanged();
     }
 }

@@ -1,0 +1,101 @@
+using Zuvella.Engine.Core;
+
+namespace Zuvella.Engine.Tests.Core;
+
+/// <summary>Searches by name and tag are remembered; every change that could alter an answer must be seen.</summary>
+public class FindTests
+{
+    private sealed class House
+    {
+        public House()
+        {
+            Engine.Scenes.Register("Level", g =>
+            {
+                Room = g.CreateObject("Room");
+                Player = g.CreateObject("Player", Room);
+                Player.Tag = "Player";
+                Spare = g.CreateObject("Spare");
+                Spare.Tag = "Spare";
+                Spare.SetActive(false);
+            });
+            Engine.Scenes.Register("Other", g => g.CreateObject("Elsewhere"));
+            Engine.Scenes.LoadImmediately("Level");
+        }
+
+        public GameEngine Engine { get; } = new();
+
+        public GameObject Room { get; private set; } = null!;
+
+        public GameObject Player { get; private set; } = null!;
+
+        public GameObject Spare { get; private set; } = null!;
+    }
+
+    public static TheoryData<string> Changes() =>
+    [
+        "hide the parent", "destroy it", "rename it", "retag it", "a new one first", "show the hidden one",
+        "move it under a hidden one", "load another scene", "kept across a load",
+    ];
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_remembered_answer_follows_every_change(string change)
+    {
+        var h = new House();
+        var e = h.Engine;
+        // Asked twice, so the second answer is the remembered one.
+        Assert.Same(h.Player, e.Find("Player"));
+        Assert.Same(h.Player, e.FindWithTag("Player"));
+        Assert.Same(h.Player, e.FindWithTag("Player"));
+        Assert.Null(e.FindWithTag("Spare"));
+        Assert.Null(e.Find("Elsewhere"));
+
+        GameObject? byName = null;
+        GameObject? byTag = null;
+        switch (change)
+        {
+            case "hide the parent":
+                h.Room.SetActive(false);
+                break;
+            case "destroy it":
+                e.Destroy(h.Player);
+                break;
+            case "rename it":
+                h.Player.Name = "Someone";
+                byTag = h.Player;
+                break;
+            case "retag it":
+                h.Player.Tag = "Untagged";
+                byName = h.Player;
+                break;
+            case "a new one first":
+                e.Destroy(h.Player);
+                var other = e.CreateObject("Player");
+                other.Tag = "Player";
+                byName = byTag = other;
+                break;
+            case "show the hidden one":
+                h.Spare.SetActive(true);
+                Assert.Same(h.Spare, e.FindWithTag("Spare"));
+                byName = byTag = h.Player;
+                break;
+            case "move it under a hidden one":
+                h.Player.SetParent(h.Spare);
+                break;
+            case "load another scene":
+                e.Scenes.LoadImmediately("Other");
+                Assert.NotNull(e.Find("Elsewhere"));
+                break;
+            case "kept across a load":
+                e.DontDestroyOnLoad(h.Room);
+                e.Scenes.LoadImmediately("Other");
+                byName = byTag = h.Player;
+                break;
+            default:
+                throw new ArgumentException(change);
+        }
+
+        Assert.Same(byName, e.Find("Player"));
+        Assert.Same(byTag, e.FindWithTag("Player"));
+    }
+}
