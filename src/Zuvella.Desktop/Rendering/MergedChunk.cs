@@ -33,7 +33,33 @@ internal sealed class MergedChunk(int layer, ChunkCell cell)
     public int Shapes { get; set; }
 
     public int VertexCount => Positions.Count;
+
+    /// <summary>The stretches of <see cref="Indices"/> that hold each block of space, in the order they were laid out.</summary>
+    public List<BlockRange> Blocks { get; } = [];
+
+    /// <summary>Copies another list's vertices and triangles onto the end of this one, as one more block.</summary>
+    public void AppendBlock(MergedChunk part)
+    {
+        ArgumentNullException.ThrowIfNull(part);
+        var first = VertexCount;
+        var firstIndex = Indices.Count;
+        Positions.AddRange(part.Positions);
+        Normals.AddRange(part.Normals);
+        Colors.AddRange(part.Colors);
+        Maps.AddRange(part.Maps);
+        Spans.AddRange(part.Spans);
+        for (var i = 0; i < part.Indices.Count; i++)
+        {
+            Indices.Add((ushort)(first + part.Indices[i]));
+        }
+        Blocks.Add(new BlockRange(firstIndex, part.Indices.Count, part.Bounds));
+        Bounds = Bounds.Encapsulate(part.Bounds);
+        Shapes += part.Shapes;
+    }
 }
+
+/// <summary>A stretch of a chunk's indices, <paramref name="Count"/> long from <paramref name="FirstIndex"/>, and the box around its shapes.</summary>
+internal readonly record struct BlockRange(int FirstIndex, int Count, Bounds Bounds);
 
 /// <summary>Where a chunk sits: cells are <see cref="StaticMerger.CellWidth"/> wide and one storey tall.</summary>
 internal readonly record struct ChunkCell(int X, int Y, int Z);

@@ -17,7 +17,7 @@ internal sealed unsafe class StaticBatch : IDisposable
     private readonly StaticMerger _merger = new();
     private readonly LayerGroups _groups = new();
     private readonly List<Piece> _pieces = [];
-    private readonly List<(int Index, float Distance)> _visible = [];
+    private readonly StretchPlanner _planner = new();
     private long _fingerprint;
     private int _members = -1;
 
@@ -52,30 +52,50 @@ internal sealed unsafe class StaticBatch : IDisposable
     }
 
     /// <summary>
-    /// Draws the meshes the frustum can see on layers in <paramref name="mask"/>, nearest first so
-    /// the depth test spares the pixels behind them, each with the lamps that reach it.
+    /// Draws the stretches of the meshes that the frustum can see on layers in
+    /// <paramref name="mask"/>, nearest first so the depth test spares the pixels behind them,
+    /// each with the lamps that reach it.
     /// </summary>
     /// <returns>The number of draw calls.</returns>
     public int Draw(in Frustum frustum, LayerMask mask, Vector3 eye, Material material, LitShader shader, LightPicker picked, LightSet lights)
     {
-        _visible.Clear();
-        for (var i = 0; i < _pieces.Count; i++)
+        var runs = _planner.Plan(frustum, mask, eye);
+        if (runs.Count == 0)
         {
-            var piece = _pieces[i];
-            if (mask.Contains(piece.Layer) && frustum.Intersects(piece.Bounds))
+            return 0;
+        }
+        // raylib's DrawMesh draws a whole mesh; a stretch of one needs the same state set by hand.
+        Rlgl.DrawRenderBatchActive();
+        var s = material.Shader;
+        Rlgl.EnableShader(s.Id);
+        var white = new Vector4(1f);
+        SetUniform(s, ShaderLocationIndex.ColorDiffuse, &white, ShaderUniformDataType.Vec4);
+        var model = Raymath.MatrixMultiply(Matrix4x4.Identity, Rlgl.GetMatrixTransform());
+        SetMatrix(s, ShaderLocationIndex.MatrixModel, model);
+        SetMatrix(s, ShaderLocationIndex.MatrixNormal, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        SetMatrix(s, ShaderLocationIndex.MatrixMvp, Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection()));
+        var slot = 0;
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id);
+        SetUniform(s, ShaderLocationIndex.MapAlbedo, &slot, ShaderUniformDataType.Int);
+        var bound = -1;
+        for (var i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+            if (run.Piece != bound)
             {
-                _visible.Add((i, DistanceSquared(piece.Bounds, eye)));
+                bound = run.Piece;
+                Rlgl.EnableVertexArray(_pieces[bound].Mesh.VaoId);
             }
-        }
-        SortNearestFirst(_visible);
-        for (var i = 0; i < _visible.Count; i++)
-        {
-            var piece = _pieces[_visible[i].Index];
-            lights.Select(picked, piece.Bounds);
+            lights.Select(picked, run.Bounds);
             shader.SetLights(lights);
-            Raylib.DrawMesh(piece.Mesh, material, Matrix4x4.Identity);
+            Rlgl.DrawVertexArrayElements(run.FirstIndex, run.Count, null);
         }
-        return _visible.Count;
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        return runs.Count;
     }
 
     /// <summary>Draws every mesh on a layer in <paramref name="mask"/> that reaches into the frustum with one material, unsorted (the lamps' shadow views); returns the draw calls.</summary>
@@ -94,20 +114,21 @@ internal sealed unsafe class StaticBatch : IDisposable
         return calls;
     }
 
-    private static float DistanceSquared(in Bounds b, Vector3 p) => Vector3.DistanceSquared(Vector3.Clamp(p, b.Min, b.Max), p);
-
-    private static void SortNearestFirst(List<(int Index, float Distance)> list)
+    private static void SetUniform(Shader s, ShaderLocationIndex at, void* value, ShaderUniformDataType type)
     {
-        for (var i = 1; i < list.Count; i++)
+        var loc = s.Locs[(int)at];
+        if (loc >= 0)
         {
-            var x = list[i];
-            var j = i - 1;
-            while (j >= 0 && list[j].Distance > x.Distance)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-            list[j + 1] = x;
+            Rlgl.SetUniform(loc, value, (int)type, 1);
+        }
+    }
+
+    private static void SetMatrix(Shader s, ShaderLocationIndex at, Matrix4x4 m)
+    {
+        var loc = s.Locs[(int)at];
+        if (loc >= 0)
+        {
+            Rlgl.SetUniformMatrix(loc, m);
         }
     }
 
@@ -160,6 +181,7 @@ internal sealed unsafe class StaticBatch : IDisposable
             if (chunks[i].VertexCount > 0)
             {
                 _pieces.Add(new Piece(Upload(chunks[i]), chunks[i].Bounds, chunks[i].Layer));
+                _planner.Add(chunks[i].Bounds, chunks[i].Layer, chunks[i].Blocks);
                 VertexCount += chunks[i].VertexCount;
             }
         }
@@ -246,6 +268,7 @@ internal sealed unsafe class StaticBatch : IDisposable
             Raylib.UnloadMesh(_pieces[i].Mesh);
         }
         _pieces.Clear();
+        _planner.Clear();
     }
 
     private readonly record struct Piece(Mesh Mesh, Bounds Bounds, int Layer);

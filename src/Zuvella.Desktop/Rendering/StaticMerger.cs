@@ -5,9 +5,13 @@ namespace Zuvella.Desktop.Rendering;
 
 /// <summary>
 /// Gathers the scene's static shapes into a few large vertex lists, one per layer and cell of
-/// space, so that a house of thousands of boxes costs a few dozen draw calls and the frustum
-/// can still throw away the rooms behind the camera. Cells follow the storeys, so looking
-/// along a floor does not draw the one below. Pure CPU work: the window uploads the result.
+/// space, so that a house of thousands of boxes costs a few dozen draw calls. Cells follow the
+/// storeys, so looking along a floor does not draw the one below. Inside a cell the shapes are
+/// laid out block by block along a curve that keeps neighbouring blocks together, and each
+/// block's stretch of indices is kept: the renderer draws only the stretches the camera can
+/// see, and neighbouring visible blocks join into one call. A software renderer shades every
+/// vertex it is handed, so the rooms behind the camera must not be handed to it at all.
+/// Pure CPU work: the window uploads the result.
 /// </summary>
 internal sealed class StaticMerger
 {
@@ -17,16 +21,37 @@ internal sealed class StaticMerger
     /// <summary>Height of a cell: one storey of the house.</summary>
     public const float CellHeight = 3f;
 
+    /// <summary>Blocks across a cell in each direction; a block is about a small room wide.</summary>
+    public const int BlocksAcross = 4;
+
+    public const float BlockWidth = CellWidth / BlocksAcross;
+
     /// <summary>Emission is stored as alpha / 255 × this; nothing in the house glows brighter.</summary>
     public const float EmissionScale = 4f;
 
     /// <summary>raylib meshes index with 16 bits.</summary>
     public const int MaxVertices = ushort.MaxValue + 1;
 
-    private readonly List<MergedChunk> _chunks = [];
-    private readonly Dictionary<(int Layer, ChunkCell Cell), MergedChunk> _open = [];
+    // The blocks of a 4 × 4 cell in the order of a Hilbert curve: each block touches the one before it.
+    private static readonly int[] CurveOrder = BuildCurveOrder();
 
-    public IReadOnlyList<MergedChunk> Chunks => _chunks;
+    private readonly List<MergedChunk> _chunks = [];
+    private readonly List<CellShapes> _cells = [];
+    private readonly Dictionary<(int Layer, ChunkCell Cell), CellShapes> _open = [];
+    private bool _laidOut = true;
+
+    /// <summary>The merged meshes, with the index stretch of every block (see <see cref="MergedChunk.Blocks"/>).</summary>
+    public IReadOnlyList<MergedChunk> Chunks
+    {
+        get
+        {
+            if (!_laidOut)
+            {
+                LayOut();
+            }
+            return _chunks;
+        }
+    }
 
     /// <summary>Whether a renderer can go into a merged mesh: drawn opaque (see-through things are sorted and drawn alone).</summary>
     public static bool CanMerge(MeshRenderer r)
@@ -38,13 +63,24 @@ internal sealed class StaticMerger
     public static ChunkCell CellOf(Vector3 p) =>
         new((int)MathF.Floor(p.X / CellWidth), (int)MathF.Floor((p.Y + 0.5f) / CellHeight), (int)MathF.Floor(p.Z / CellWidth));
 
+    /// <summary>The block of its cell a point falls in, 0 to <see cref="BlocksAcross"/>² − 1, row by row.</summary>
+    public static int BlockOf(Vector3 p)
+    {
+        var cell = CellOf(p);
+        var x = Math.Clamp((int)MathF.Floor((p.X - (cell.X * CellWidth)) / BlockWidth), 0, BlocksAcross - 1);
+        var z = Math.Clamp((int)MathF.Floor((p.Z - (cell.Z * CellWidth)) / BlockWidth), 0, BlocksAcross - 1);
+        return (z * BlocksAcross) + x;
+    }
+
     public static byte EncodeEmission(float emission) =>
         (byte)Math.Clamp(MathF.Round(emission / EmissionScale * 255f), 0f, 255f);
 
     public void Clear()
     {
         _chunks.Clear();
+        _cells.Clear();
         _open.Clear();
+        _laidOut = true;
     }
 
     /// <summary>Copies one shape in: <paramref name="world"/> is its object's local-to-world matrix (System.Numerics layout).</summary>
@@ -59,14 +95,22 @@ internal sealed class StaticMerger
             pieces[p] *= world;
             bounds = bounds.Encapsulate(ShapeMeshes.UnitBounds(shape, p).Transformed(pieces[p]));
         }
-        var chunk = ChunkFor(layer, CellOf(bounds.Center), VerticesOf(shape, count));
+        var key = (layer, CellOf(bounds.Center));
+        if (!_open.TryGetValue(key, out var cell))
+        {
+            cell = new CellShapes(layer, key.Item2);
+            _open[key] = cell;
+            _cells.Add(cell);
+        }
+        var block = cell.BlockFor(BlockOf(bounds.Center), VerticesOf(shape, count));
         var a = EncodeEmission(emission);
         for (var p = 0; p < count; p++)
         {
-            Append(chunk, UnitShape.For(shape, p), pieces[p], color, a, map, new Vector2(bounds.Min.Y, bounds.Max.Y));
+            Append(block, UnitShape.For(shape, p), pieces[p], color, a, map, new Vector2(bounds.Min.Y, bounds.Max.Y));
         }
-        chunk.Bounds = chunk.Bounds.Encapsulate(bounds);
-        chunk.Shapes++;
+        block.Bounds = block.Bounds.Encapsulate(bounds);
+        block.Shapes++;
+        _laidOut = false;
     }
 
     private static int VerticesOf(MeshShape shape, int pieces)
@@ -79,16 +123,63 @@ internal sealed class StaticMerger
         return n;
     }
 
-    private MergedChunk ChunkFor(int layer, ChunkCell cell, int adding)
+    /// <summary>Joins each cell's blocks, in curve order, into chunks of at most <see cref="MaxVertices"/>.</summary>
+    private void LayOut()
     {
-        var key = (layer, cell);
-        if (!_open.TryGetValue(key, out var chunk) || chunk.VertexCount + adding > MaxVertices)
+        _chunks.Clear();
+        for (var c = 0; c < _cells.Count; c++)
         {
-            chunk = new MergedChunk(layer, cell);
-            _chunks.Add(chunk);
-            _open[key] = chunk;
+            var cell = _cells[c];
+            MergedChunk? chunk = null;
+            for (var k = 0; k < CurveOrder.Length; k++)
+            {
+                var parts = cell.Blocks[CurveOrder[k]];
+                if (parts is null)
+                {
+                    continue;
+                }
+                for (var p = 0; p < parts.Count; p++)
+                {
+                    var part = parts[p];
+                    if (chunk is null || chunk.VertexCount + part.VertexCount > MaxVertices)
+                    {
+                        chunk = new MergedChunk(cell.Layer, cell.Cell);
+                        _chunks.Add(chunk);
+                    }
+                    chunk.AppendBlock(part);
+                }
+            }
         }
-        return chunk;
+        _laidOut = true;
+    }
+
+    private static int[] BuildCurveOrder()
+    {
+        var order = new int[BlocksAcross * BlocksAcross];
+        for (var d = 0; d < order.Length; d++)
+        {
+            // The classic distance-to-point walk of a Hilbert curve on a square of side BlocksAcross.
+            int x = 0, z = 0, t = d;
+            for (var s = 1; s < BlocksAcross; s *= 2)
+            {
+                var rx = 1 & (t / 2);
+                var rz = 1 & (t ^ rx);
+                if (rz == 0)
+                {
+                    if (rx == 1)
+                    {
+                        x = s - 1 - x;
+                        z = s - 1 - z;
+                    }
+                    (x, z) = (z, x);
+                }
+                x += s * rx;
+                z += s * rz;
+                t /= 4;
+            }
+            order[d] = (z * BlocksAcross) + x;
+        }
+        return order;
     }
 
     private static void Append(MergedChunk chunk, UnitShape unit, in Matrix4x4 m, Rgba color, byte emission, Vector4 map, Vector2 span)
@@ -118,6 +209,26 @@ internal sealed class StaticMerger
             chunk.Indices.Add((ushort)(first + indices[i]));
             chunk.Indices.Add((ushort)(first + indices[mirrored ? i + 2 : i + 1]));
             chunk.Indices.Add((ushort)(first + indices[mirrored ? i + 1 : i + 2]));
+        }
+    }
+
+    /// <summary>The shapes of one layer in one cell, block by block, each block in parts that fit 16-bit indices.</summary>
+    private sealed class CellShapes(int layer, ChunkCell cell)
+    {
+        public int Layer { get; } = layer;
+
+        public ChunkCell Cell { get; } = cell;
+
+        public List<MergedChunk>?[] Blocks { get; } = new List<MergedChunk>?[BlocksAcross * BlocksAcross];
+
+        public MergedChunk BlockFor(int block, int adding)
+        {
+            var parts = Blocks[block] ??= [];
+            if (parts.Count == 0 || parts[^1].VertexCount + adding > MaxVertices)
+            {
+                parts.Add(new MergedChunk(Layer, Cell));
+            }
+            return parts[^1];
         }
     }
 }

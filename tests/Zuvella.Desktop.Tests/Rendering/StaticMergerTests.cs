@@ -99,6 +99,53 @@ public class StaticMergerTests
         }
     }
 
+    [Fact]
+    public void Each_blocks_stretch_holds_its_own_triangles_and_the_stretches_tile_the_mesh()
+    {
+        // One small box in every block of one cell, added in reading order.
+        var merger = new StaticMerger();
+        const int across = StaticMerger.BlocksAcross;
+        for (var z = 0; z < across; z++)
+        {
+            for (var x = 0; x < across; x++)
+            {
+                var at = new Vector3((x + 0.5f) * StaticMerger.BlockWidth, 1f, (z + 0.5f) * StaticMerger.BlockWidth);
+                merger.Add(MeshShape.Box, new Vector3(0.5f), Vector3.Zero, Matrix4x4.CreateTranslation(at), Paper, 0f, 0);
+            }
+        }
+        var chunk = Assert.Single(merger.Chunks);
+        Assert.Equal(across * across, chunk.Blocks.Count);
+        var next = 0;
+        for (var b = 0; b < chunk.Blocks.Count; b++)
+        {
+            var block = chunk.Blocks[b];
+            Assert.Equal(next, block.FirstIndex);
+            next += block.Count;
+            for (var i = block.FirstIndex; i < block.FirstIndex + block.Count; i++)
+            {
+                var p = chunk.Positions[chunk.Indices[i]];
+                Assert.True(Vector3.Clamp(p, block.Bounds.Min, block.Bounds.Max) == p, $"block {b} draws a corner at {p} outside its box");
+            }
+            if (b > 0)
+            {
+                // Laid out along a curve: each block is a side neighbour of the one before it,
+                // so a view of a few neighbouring blocks is one unbroken stretch.
+                var step = Vector3.Abs(block.Bounds.Center - chunk.Blocks[b - 1].Bounds.Center);
+                Assert.Equal(StaticMerger.BlockWidth, step.X + step.Z, 3);
+            }
+        }
+        Assert.Equal(chunk.Indices.Count, next);
+    }
+
+    [Theory]
+    [InlineData(0.1f, 0.1f, 0)]
+    [InlineData(4.1f, 0.1f, 1)]
+    [InlineData(15.9f, 15.9f, 15)]
+    [InlineData(16.1f, 4.1f, 4)] // the next cell starts counting again
+    [InlineData(-0.1f, -0.1f, 15)] // the cell below zero, at its far corner
+    public void A_point_falls_in_the_block_of_its_cell_row_by_row(float x, float z, int block) =>
+        Assert.Equal(block, StaticMerger.BlockOf(new Vector3(x, 1f, z)));
+
     [Theory]
     [InlineData(255, true, true)]
     [InlineData(120, true, false)] // see-through: sorted and drawn alone
