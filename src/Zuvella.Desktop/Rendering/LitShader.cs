@@ -32,6 +32,8 @@ internal sealed unsafe class LitShader
         out vec3 mapNormal;
         out vec4 fragMap;
         out vec2 fragSpan;
+        // The house's depth is drawn first by another program (see DepthPrepass); both must land on the same depth.
+        invariant gl_Position;
         void main()
         {
             // Merged static meshes carry colour per vertex and their glow in its alpha; lone

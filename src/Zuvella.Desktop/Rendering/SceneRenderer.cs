@@ -27,7 +27,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // The light of a house at night with every lamp off: enough to make out the shape of a room and a figure in its doorway, no more (linear).
     private static readonly Vector3 Ambient = new(0.078f, 0.074f, 0.088f);
 
+    // Calls the static house may take in a view from above (the map): it is small on screen and redrawn every few frames.
+    private const int OverheadCalls = 16;
+
     private readonly GameEngine _engine;
+    private readonly DepthPrepass _prepass = new();
     private readonly LitShader _shader;
     private readonly LitShader _instancedShader;
     private readonly InstanceBuckets _buckets = new();
@@ -196,6 +200,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _engine.Log.Write($"Renderer: {_stats.Summary()}; {_batch.ShapeCount} static shapes in {_batch.MeshCount} meshes, built {_batch.Builds} times.");
         }
         _batch.Dispose();
+        _prepass.Dispose();
         _atlas.Dispose();
         _post.Dispose();
         _shadowMaps.Dispose();
@@ -291,7 +296,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _shader.SetBatched(true);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
-        _callsThisFrame += _batch.Draw(frustum, mask, eye, _material, _shader, _lights, _lightSet);
+        // A view from above sees a wide square of the house at once, thinly: few calls, and no depth to spare.
+        _callsThisFrame += camera.Orthographic
+            ? _batch.Draw(frustum, mask, eye, _material, _shader, _lights, _lightSet, OverheadCalls)
+            : _batch.Draw(frustum, mask, eye, _material, _shader, _lights, _lightSet, prepass: _prepass);
         _shader.SetBatched(false);
 
         _blended.Clear();

@@ -56,24 +56,32 @@ internal sealed unsafe class StaticBatch : IDisposable
     /// <paramref name="mask"/>, nearest first so the depth test spares the pixels behind them,
     /// each with the lamps that reach it.
     /// </summary>
+    /// <param name="maxCalls">The most calls the lit pass may take (see <see cref="StretchPlanner.MaxCalls"/>).</param>
+    /// <param name="prepass">When given, the nearest stretches go into depth first (see <see cref="DepthPrepass"/>).</param>
     /// <returns>The number of draw calls.</returns>
-    public int Draw(in Frustum frustum, LayerMask mask, Vector3 eye, Material material, LitShader shader, LightPicker picked, LightSet lights)
+    public int Draw(in Frustum frustum, LayerMask mask, Vector3 eye, Material material, LitShader shader, LightPicker picked, LightSet lights, int maxCalls = StretchPlanner.MaxCalls, DepthPrepass? prepass = null)
     {
-        var runs = _planner.Plan(frustum, mask, eye);
+        var runs = _planner.Plan(frustum, mask, eye, maxCalls);
         if (runs.Count == 0)
         {
             return 0;
         }
         // raylib's DrawMesh draws a whole mesh; a stretch of one needs the same state set by hand.
         Rlgl.DrawRenderBatchActive();
+        var model = Raymath.MatrixMultiply(Matrix4x4.Identity, Rlgl.GetMatrixTransform());
+        var mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
+        var calls = 0;
+        if (prepass is { IsValid: true })
+        {
+            calls += DrawDepth(runs, prepass.Shader, mvp);
+        }
         var s = material.Shader;
         Rlgl.EnableShader(s.Id);
         var white = new Vector4(1f);
         SetUniform(s, ShaderLocationIndex.ColorDiffuse, &white, ShaderUniformDataType.Vec4);
-        var model = Raymath.MatrixMultiply(Matrix4x4.Identity, Rlgl.GetMatrixTransform());
         SetMatrix(s, ShaderLocationIndex.MatrixModel, model);
         SetMatrix(s, ShaderLocationIndex.MatrixNormal, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
-        SetMatrix(s, ShaderLocationIndex.MatrixMvp, Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection()));
+        SetMatrix(s, ShaderLocationIndex.MatrixMvp, mvp);
         var slot = 0;
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id);
@@ -95,7 +103,29 @@ internal sealed unsafe class StaticBatch : IDisposable
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
-        return runs.Count;
+        return calls + runs.Count;
+    }
+
+    private int DrawDepth(IReadOnlyList<Run> runs, Shader depth, Matrix4x4 mvp)
+    {
+        Rlgl.EnableShader(depth.Id);
+        SetMatrix(depth, ShaderLocationIndex.MatrixMvp, mvp);
+        Rlgl.ColorMask(false, false, false, false);
+        var count = Math.Min(runs.Count, DepthPrepass.MaxCalls);
+        var bound = -1;
+        for (var i = 0; i < count; i++)
+        {
+            var run = runs[i];
+            if (run.Piece != bound)
+            {
+                bound = run.Piece;
+                Rlgl.EnableVertexArray(_pieces[bound].Mesh.VaoId);
+            }
+            Rlgl.DrawVertexArrayElements(run.FirstIndex, run.Count, null);
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.ColorMask(true, true, true, true);
+        return count;
     }
 
     /// <summary>Draws every mesh on a layer in <paramref name="mask"/> that reaches into the frustum with one material, unsorted (the lamps' shadow views); returns the draw calls.</summary>

@@ -11,10 +11,10 @@ namespace Zuvella.Desktop.Rendering;
 internal sealed class StretchPlanner
 {
     /// <summary>
-    /// Most calls the static meshes may take for one camera. Past it the stretches with the
+    /// Most calls the static meshes may take for one camera, unless it asks for fewer. Past it the stretches with the
     /// smallest gaps between them are joined, so a wide view costs vertices, not calls.
     /// </summary>
-    public const int MaxCalls = 40;
+    public const int MaxCalls = 32;
 
     /// <summary>
     /// Indices a gap between two visible stretches of one mesh may hold and still be drawn
@@ -47,9 +47,10 @@ internal sealed class StretchPlanner
 
     /// <summary>
     /// The stretches to draw for one view: visible blocks of each visible mesh, neighbours (and
-    /// near neighbours) joined, at most <see cref="MaxCalls"/>, nearest first.
+    /// near neighbours) joined, at most <paramref name="maxCalls"/> (or as few as there are
+    /// meshes in view), nearest first.
     /// </summary>
-    public IReadOnlyList<Run> Plan(in Frustum frustum, LayerMask mask, Vector3 eye)
+    public IReadOnlyList<Run> Plan(in Frustum frustum, LayerMask mask, Vector3 eye, int maxCalls = MaxCalls)
     {
         _runs.Clear();
         for (var i = 0; i < _meshes.Count; i++)
@@ -84,7 +85,7 @@ internal sealed class StretchPlanner
                 skipped = Bounds.Empty;
             }
         }
-        while (_runs.Count > MaxCalls && JoinClosest())
+        while (_runs.Count > maxCalls && JoinClosest())
         {
         }
         for (var i = 0; i < _runs.Count; i++)
