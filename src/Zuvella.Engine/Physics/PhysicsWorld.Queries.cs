@@ -12,6 +12,18 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly DynamicTree.RayCastFilterPost _rayCollect;
     private List<RaycastHit>? _qCollect;
+    private readonly DynamicTree.RayCastFilterPost _rayEach;
+
+    /// <summary>The most rays <see cref="RaycastEach"/> casts together.</summary>
+    public const int MaxProbes = 8;
+
+    private readonly LayerMask[] _eachMask = new LayerMask[MaxProbes];
+    private readonly float[] _eachReach = new float[MaxProbes];
+    private readonly int[] _eachSlot = new int[MaxProbes];
+    private readonly float[] _eachBest = new float[MaxProbes];
+    private readonly ColliderShape?[] _eachShape = new ColliderShape?[MaxProbes];
+    private readonly JVector[] _eachNormal = new JVector[MaxProbes];
+    private int _eachCount;
     private Vector3 _qOrigin;
     private Vector3 _qDirection;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
@@ -62,6 +74,95 @@ public sealed partial class PhysicsWorld
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, LayerMask layerMask,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
+
+    /// <summary>
+    /// Several rays from one origin along one direction, each with its own layers and reach, in one
+    /// search of the tree: <paramref name="hits"/>[i] is what <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, LayerMask, QueryTriggerInteraction)"/>
+    /// with probe i would report (default where it finds nothing). Returns a bit per probe that hit.
+    /// </summary>
+    public int RaycastEach(Vector3 origin, Vector3 direction, ReadOnlySpan<RayProbe> probes, Span<RaycastHit> hits,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        if (probes.Length > MaxProbes || hits.Length < probes.Length)
+        {
+            throw new ArgumentException($"At most {MaxProbes} probes, and a hit for each.", nameof(probes));
+        }
+        hits[..probes.Length].Clear();
+        var union = default(LayerMask);
+        var reach = 0f;
+        var count = 0;
+        for (var i = 0; i < probes.Length; i++)
+        {
+            var p = probes[i];
+            // A probe that could not be cast alone finds nothing here either.
+            if (!(p.MaxDistance >= 0f))
+            {
+                continue;
+            }
+            _eachMask[count] = p.LayerMask;
+            _eachReach[count] = p.MaxDistance;
+            _eachSlot[count] = i;
+            _eachBest[count] = float.PositiveInfinity;
+            _eachShape[count] = null;
+            union |= p.LayerMask;
+            reach = MathF.Max(reach, p.MaxDistance);
+            count++;
+        }
+        if (count == 0 || !PrepareRay(origin, direction, reach, out var o, out var d))
+        {
+            return 0;
+        }
+        _eachCount = count;
+        BeginQuery(union, triggers, null);
+        if (float.IsPositiveInfinity(reach))
+        {
+            _world.DynamicTree.RayCast(o, d, _rayPre, _rayEach, out _, out _, out _);
+        }
+        else
+        {
+            _world.DynamicTree.RayCast(o, d, reach, _rayPre, _rayEach, out _, out _, out _);
+        }
+        EndQuery();
+        var found = 0;
+        var unit = Vector3.Normalize(direction);
+        for (var k = 0; k < count; k++)
+        {
+            if (_eachShape[k] is { } shape)
+            {
+                var lambda = _eachBest[k];
+                hits[_eachSlot[k]] = new RaycastHit(shape.Owner, origin + (unit * lambda), _eachNormal[k].ToV(), lambda);
+                found |= 1 << _eachSlot[k];
+                _eachShape[k] = null;
+            }
+        }
+        _eachCount = 0;
+        return found;
+    }
+
+    // Each probe keeps its own nearest hit. A hit is taken as the search's bound (nothing beyond
+    // it is looked at) only once every probe has its answer no farther away, or cannot reach it,
+    // so no probe loses a nearer hit to another's.
+    private bool RayEach(DynamicTree.RayCastResult result)
+    {
+        if (!RayPost(result) || result.Entity is not ColliderShape shape)
+        {
+            return false;
+        }
+        var layer = shape.Owner.GameObject.Layer;
+        var lambda = result.Lambda;
+        var settled = true;
+        for (var k = 0; k < _eachCount; k++)
+        {
+            if (lambda <= _eachReach[k] && lambda < _eachBest[k] && _eachMask[k].Contains(layer))
+            {
+                _eachBest[k] = lambda;
+                _eachShape[k] = shape;
+                _eachNormal[k] = result.Normal;
+            }
+            settled &= _eachBest[k] <= lambda || _eachReach[k] < lambda;
+        }
+        return settled;
+    }
 
     /// <summary>A solid-only ray that passes over one collider (the caster's own).</summary>
     internal bool RaycastExcept(Collider self, Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)

@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         _rayPre = RayPre;
         _rayPost = RayPost;
         _rayCollect = RayCollect;
+        _rayEach = RayEach;
         _sweepPre = SweepPre;
         _sweepPost = SweepPost;
     }

@@ -27,6 +27,9 @@ public sealed partial class FirstPersonController
     public Vector3 screenCenter;
     public Ray aimRay;
     public RaycastHit aimHit;
+    private readonly RayProbe[] _aimProbes = new RayProbe[3];
+    private readonly RaycastHit[] _aimHits = new RaycastHit[3];
+    private int _aimFound;
 
     public GameObject? heldItem;
     public bool isHolding;
@@ -84,14 +87,26 @@ public sealed partial class FirstPersonController
         var ui = Engine.Ui;
         screenCenter = new Vector3(ui.ScreenWidth / 2, ui.ScreenHeight / 2, 0f);
         aimRay = Ray.ThroughScreenPoint(playerCamera, screenCenter, ui.ScreenWidth, ui.ScreenHeight);
+        // The three aim rays run along the same line: one search of the world answers all three.
+        _aimProbes[0] = new RayProbe(PhysicsWorld.DefaultRaycastLayers, PickReach);
+        _aimProbes[1] = new RayProbe(doorMask, DoorReach);
+        _aimProbes[2] = new RayProbe(lockMask, LockReach);
+        _aimFound = Physics.RaycastEach(aimRay.Origin, aimRay.Direction, _aimProbes, _aimHits);
         CheckPickAim();
         CheckDoorAim();
         CheckLockAim();
     }
 
+    // The aim ray's answer for one probe, as a ray cast alone would give it.
+    private bool AimHit(int probe)
+    {
+        aimHit = _aimHits[probe];
+        return (_aimFound & (1 << probe)) != 0;
+    }
+
     private void CheckPickAim()
     {
-        if (Physics.Raycast(aimRay.Origin, aimRay.Direction, out aimHit, PickReach, PhysicsWorld.DefaultRaycastLayers))
+        if (AimHit(0))
         {
             // Another tag, or an item already in the hand, leaves the button and heldItem as they are.
             if (aimHit.GameObject.CompareTag("Pick") && !isHolding)
@@ -113,8 +128,7 @@ public sealed partial class FirstPersonController
 
     private void CheckDoorAim()
     {
-        if (Physics.Raycast(aimRay.Origin, aimRay.Direction, out aimHit, DoorReach, doorMask)
-            && aimHit.GameObject.CompareTag("Door"))
+        if (AimHit(1) && aimHit.GameObject.CompareTag("Door"))
         {
             targetDoor = aimHit.GameObject.GetComponent<DoorOpenScript>();
             // A locked door does not take the button away if another door put it up.
@@ -139,8 +153,7 @@ public sealed partial class FirstPersonController
 
     private void CheckLockAim()
     {
-        if (Physics.Raycast(aimRay.Origin, aimRay.Direction, out aimHit, LockReach, lockMask)
-            && aimHit.GameObject.CompareTag("Lock"))
+        if (AimHit(2) && aimHit.GameObject.CompareTag("Lock"))
         {
             if (hasKey)
             {

@@ -68,6 +68,9 @@ public sealed class ZuvellaControl : Component
     private bool holdingOff;
 
     // Her three timed sequences are made once: a waypoint pause, an alert or a stun then costs nothing to start.
+    // Her two sight rays run along the same line, so they are cast together in one search.
+    private readonly RayProbe[] _sightProbes = new RayProbe[2];
+    private readonly RaycastHit[] _sightHits = new RaycastHit[2];
     private readonly TimedSequence _patrolWaitSequence;
     private readonly TimedSequence _alertSequence;
     private readonly TimedSequence _stunSequence;
@@ -158,14 +161,15 @@ public sealed class ZuvellaControl : Component
         // The ray runs parallel to the line to the player, one unit higher: it is not re-aimed
         // at the player from the raised origin. Trigger volumes never block her sight.
         var origin = position + new Vector3(0f, SightRise, 0f);
-        if (!Physics.Raycast(origin, toPlayer, out _, sightDistance, ~firstRayIgnoredLayers, QueryTriggerInteraction.Ignore))
+        _sightProbes[0] = new RayProbe(~firstRayIgnoredLayers, sightDistance);
+        _sightProbes[1] = new RayProbe(~secondRayIgnoredLayers, sightDistance);
+        var found = Physics.RaycastEach(origin, toPlayer, _sightProbes, _sightHits, QueryTriggerInteraction.Ignore);
+        // The first ray meeting nothing at all, or the second, ends the look.
+        if ((found & 1) == 0 || (found & 2) == 0)
         {
             return;
         }
-        if (!Physics.Raycast(origin, toPlayer, out var hit, sightDistance, ~secondRayIgnoredLayers, QueryTriggerInteraction.Ignore))
-        {
-            return;
-        }
+        var hit = _sightHits[1];
 
         var seen = !passive
             && hit.GameObject == playerObject

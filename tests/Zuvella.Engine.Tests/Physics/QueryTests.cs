@@ -183,4 +183,48 @@ public sealed class QueryTests
         s.Engine.Destroy(wall);
         Assert.False(s.World.Raycast(Vector3.Zero, Vector3.UnitX, 20f, LayerMask.Everything));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Rays_cast_together_report_what_each_would_report_alone(int seed)
+    {
+        // A cluttered room: boxes of four layers, some triggers, some overlapping, one the rays start inside.
+        var s = new PhysicsScene();
+        var random = new Random(seed);
+        int[] layers = [0, 8, 9, 10];
+        for (var i = 0; i < 80; i++)
+        {
+            var at = new Vector3(random.NextSingle() * 12f - 6f, random.NextSingle() * 4f, random.NextSingle() * 12f - 6f);
+            var size = new Vector3(0.4f + (random.NextSingle() * 1.6f), 0.4f + (random.NextSingle() * 1.6f), 0.4f + (random.NextSingle() * 1.6f));
+            s.Box("Box " + i, at, size, layer: layers[i % 4], trigger: i % 7 == 0);
+        }
+        s.Box("Around", new Vector3(0, 1, 0), new Vector3(0.5f, 0.5f, 0.5f), layer: 8);
+        s.Steps(1);
+        var masks = new[] { LayerMask.Everything, s.Engine.Layers.Mask("Walls"), s.Engine.Layers.Mask("LockLayer"), s.Engine.Layers.MaskExcept("Walls", "DoorMainLayer"), s.Engine.Layers.Mask("DoorMainLayer") };
+        Span<RayProbe> probes = stackalloc RayProbe[4];
+        var together = new RaycastHit[4];
+        var checkedHits = 0;
+        for (var ray = 0; ray < 300; ray++)
+        {
+            var origin = ray % 10 == 0 ? new Vector3(0, 1, 0) : new Vector3(random.NextSingle() * 8f - 4f, random.NextSingle() * 4f, random.NextSingle() * 8f - 4f);
+            var direction = new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f);
+            var count = 1 + (ray % 4);
+            for (var k = 0; k < count; k++)
+            {
+                probes[k] = new RayProbe(masks[random.Next(masks.Length)], k == 3 ? float.PositiveInfinity : 1f + (random.NextSingle() * 10f));
+            }
+            var rule = ray % 3 == 0 ? QueryTriggerInteraction.Collide : QueryTriggerInteraction.Ignore;
+            var found = s.World.RaycastEach(origin, direction, probes[..count], together, rule);
+            for (var k = 0; k < count; k++)
+            {
+                var alone = s.World.Raycast(origin, direction, out var hit, probes[k].MaxDistance, probes[k].LayerMask, rule);
+                Assert.Equal(alone, (found & (1 << k)) != 0);
+                Assert.Equal(hit, together[k]);
+                checkedHits += alone ? 1 : 0;
+            }
+        }
+        Assert.True(checkedHits > 100, $"only {checkedHits} hits compared");
+    }
 }
