@@ -189,7 +189,8 @@ public static class ContentCache
             {
                 switch (value)
                 {
-                    case TextureData t:
+                    // A texture nothing has looked at yet holds no pixels, and counting must not paint it.
+                    case TextureData { IsMade: true } t:
                         textures += (long)t.Pixels.Length * 4;
                         break;
                     case AudioClip a:

@@ -175,12 +175,20 @@ public sealed class ContentCacheTests : IDisposable
     }
 
     [Fact]
-    public void The_footprint_counts_kept_textures_and_clips_in_bytes()
+    public void The_footprint_counts_kept_textures_and_clips_in_bytes_and_paints_nothing()
     {
         var key = Guid.NewGuid().ToString("N");
         var before = ContentCache.Footprint();
 
-        ContentCache.Texture("footprint-" + key, () => new TextureData(64, 32, new Rgba[64 * 32]));
+        var painted = 0;
+        var texture = ContentCache.Texture("footprint-" + key, () =>
+        {
+            painted++;
+            return new TextureData(64, 32, new Rgba[64 * 32]);
+        });
+        ContentCache.Footprint();
+        Assert.Equal(0, painted);
+        _ = texture.Pixels;
         ContentCache.Clip("footprint-" + key, () => new AudioClip("hum", new float[3000], 1, 22050));
         var after = ContentCache.Footprint();
 
