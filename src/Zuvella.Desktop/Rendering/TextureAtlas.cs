@@ -58,6 +58,9 @@ internal sealed unsafe class TextureAtlas : IDisposable
             {
                 Raylib.UpdateTextureRec(_texture, new Rectangle(x, y, AtlasLayout.SlotSize, AtlasLayout.SlotSize), p);
             }
+            // The slot is looked up by the texture from now on, never by its pixels: a deferred
+            // texture can let them go (it makes them again if another atlas asks).
+            albedo.Release();
             _dirty = true;
         }
         var uv = _layout.SlotUv(slot);

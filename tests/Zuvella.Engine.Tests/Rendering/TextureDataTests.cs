@@ -65,4 +65,40 @@ public class TextureDataTests
         Assert.Equal(2, texture.Width);
         Assert.Equal(2, calls);
     }
+
+    [Fact]
+    public void A_released_deferred_texture_keeps_its_size_and_makes_the_same_pixels_again_when_next_looked_at()
+    {
+        var made = 0;
+        var texture = TextureData.Deferred(() =>
+        {
+            made++;
+            return Checker(4);
+        });
+        var first = texture.Pixels;
+
+        Assert.True(texture.Release());
+        Assert.False(texture.IsMade);
+        Assert.Equal((4, 4), (texture.Width, texture.Height));
+        Assert.Equal(1, made);
+        Assert.False(texture.Release());
+
+        Assert.Equal(first, texture.Pixels);
+        Assert.Equal(2, made);
+        Assert.True(texture.IsMade);
+    }
+
+    [Fact]
+    public void A_texture_made_from_pixels_or_not_made_yet_keeps_what_it_has_when_released()
+    {
+        var direct = Checker(2);
+        var unmade = TextureData.Deferred(() => Checker(2));
+
+        Assert.False(direct.Release());
+        Assert.False(unmade.Release());
+
+        Assert.True(direct.IsMade);
+        Assert.Equal(4, direct.Pixels.Length);
+        Assert.False(unmade.IsMade);
+    }
 }
