@@ -133,6 +133,11 @@ internal sealed unsafe class ShadowMaps : IDisposable
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(batch);
+        if (!enabled && _ready)
+        {
+            // Switched off: the textures go (under a software GL they are the process's own memory), and come back when switched on.
+            Dispose();
+        }
         if (!enabled || camera is null || !Ensure(engine))
         {
             Active = false;
@@ -423,6 +428,9 @@ internal sealed unsafe class ShadowMaps : IDisposable
         ReadOnlySpan<ushort> order = [0, 1, 2, 0, 2, 3];
         order.CopyTo(_quad.IndicesAs<ushort>());
         Raylib.UploadMesh(ref _quad, false);
+        // New textures hold nothing yet: every view is drawn afresh.
+        Array.Clear(_cacheKeys);
+        Array.Clear(_faceKeys);
         _ready = true;
         engine.Log.Write($"Renderer: lamp shadows for the {MaxSlots} lamps nearest the eye, {FaceCount} views of {_faceSize}² texels each.");
         return true;
