@@ -55,8 +55,9 @@ internal sealed class ShadowLamps
         for (var i = 0; i < lights.Count; i++)
         {
             var l = lights[i];
-            // A flickering bulb that drops out for a moment keeps its slot and its cached views.
-            if (!l.IsActiveAndEnabled || l.Range <= _shortestRange)
+            // A dark lamp takes no slot, but a flickering bulb that drops out for a moment keeps its
+            // slot and its cached views.
+            if (!l.IsActiveAndEnabled || l.Range <= _shortestRange || (l.Intensity <= 0f && SlotOf(l) < 0))
             {
                 continue;
             }

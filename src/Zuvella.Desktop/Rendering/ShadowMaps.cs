@@ -31,9 +31,11 @@ internal sealed unsafe class ShadowMaps : IDisposable
     // How far past its room a lamp's light still shows (the shader's spill plus the room's margin).
     private const float RoomSpill = 0.5f;
 
+    // Views of the house drawn a frame: a new lamp's shadows take three frames to come in.
+    private const int FacesPerFrame = 2;
+
     // Knobs, hinges and keys: too small for their shadows to be worth a draw each.
     private const float SmallestCaster = 0.12f;
-
 
     /// <summary>Where each view looks, and which way is up in it (never along it).</summary>
     private static readonly Vector3[] Looks = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
@@ -45,6 +47,9 @@ internal sealed unsafe class ShadowMaps : IDisposable
     private readonly int _faceSize;
     private readonly ShadowLamps _lamps = new(MaxSlots, Near * 4f);
     private readonly long[] _cacheKeys = new long[MaxSlots];
+    private readonly Light?[] _drawnLamp = new Light?[MaxSlots];
+    private readonly bool[] _fresh = new bool[MaxSlots];
+    private readonly int[] _nextFace = new int[MaxSlots];
     private readonly long[] _faceKeys = new long[MaxSlots * FaceCount];
     private readonly List<Caster> _casters = [];
     private int _casterCount;
@@ -76,12 +81,6 @@ internal sealed unsafe class ShadowMaps : IDisposable
     public bool Active { get; private set; }
 
     public int FaceSize => _faceSize;
-
-    /// <summary>Whether the depth texture could not be made (then nothing casts shadows, and the log says so once).</summary>
-    public bool Failed => _failed;
-
-    /// <summary>Times the cached static views were drawn again, for tests and the log: it stays put while nothing static changes.</summary>
-    public int CacheDraws { get; private set; }
 
     /// <summary>
     /// The axes of view <paramref name="face"/> as its picture lays them out: a direction d from the
@@ -121,7 +120,8 @@ internal sealed unsafe class ShadowMaps : IDisposable
         {
             return -1;
         }
-        return _lamps.SlotOf(light);
+        var slot = _lamps.SlotOf(light);
+        return slot >= 0 && ReferenceEquals(_drawnLamp[slot], light) ? slot : -1;
     }
 
     /// <summary>
@@ -161,22 +161,48 @@ internal sealed unsafe class ShadowMaps : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         var calls = 0;
+        // A few views of one lamp's house a frame at most, so a room full of new lamps does not
+        // cost one frame all their views: a lamp with none drawn yet goes first, one whose house or
+        // place changed after; until all six of its views are drawn a new lamp casts nothing and a
+        // changed one keeps its old views.
+        var redraw = -1;
         for (var s = 0; s < MaxSlots; s++)
         {
+            _fresh[s] = false;
             if (_lamps[s] is not { } light)
             {
                 continue;
             }
-            var lamp = light.Transform.Position;
-            var key = HashCode.Combine(lamp, light.Range, batch.Builds, mask.Value, RuntimeHelpers.GetHashCode(light));
-            var fresh = key != _cacheKeys[s];
-            if (fresh)
+            var key = CacheKey(light, batch, mask);
+            if (key != _cacheKeys[s])
             {
                 _cacheKeys[s] = key;
-                calls += DrawCache(batch, s, lamp, light.Range, mask);
-                CacheDraws++;
+                _nextFace[s] = 0;
             }
-            calls += DrawLive(s, light, fresh);
+            if (_nextFace[s] < FaceCount && (redraw < 0 || (ReferenceEquals(_drawnLamp[redraw], _lamps[redraw]) && !ReferenceEquals(_drawnLamp[s], light))))
+            {
+                redraw = s;
+            }
+        }
+        if (redraw >= 0)
+        {
+            var light = _lamps[redraw]!;
+            var from = _nextFace[redraw];
+            var to = Math.Min(from + FacesPerFrame, FaceCount);
+            calls += DrawCache(batch, redraw, light, mask, from, to);
+            _nextFace[redraw] = to;
+            if (to == FaceCount)
+            {
+                _drawnLamp[redraw] = light;
+                _fresh[redraw] = true;
+            }
+        }
+        for (var s = 0; s < MaxSlots; s++)
+        {
+            if (_lamps[s] is { } light && ReferenceEquals(_drawnLamp[s], light))
+            {
+                calls += DrawLive(s, light, _fresh[s]);
+            }
         }
         Rlgl.DrawRenderBatchActive();
         // Back to the window with its own viewport and 2D matrices, as the frame began.
@@ -188,24 +214,35 @@ internal sealed unsafe class ShadowMaps : IDisposable
         return calls;
     }
 
-    private int DrawCache(StaticBatch batch, int slot, Vector3 lamp, float range, LayerMask mask)
+    /// <summary>What a lamp's cached views depend on: which lamp, where, how far it reaches, the merged house and the layers drawn.</summary>
+    private static long CacheKey(Light light, StaticBatch batch, LayerMask mask) =>
+        HashCode.Combine(light.Transform.Position, light.Range, batch.Builds, mask.Value, RuntimeHelpers.GetHashCode(light));
+
+    /// <summary>
+    /// The house as the lamp sees it, into the cache. Only what lies in the lamp's room can stand
+    /// between it and anything it lights (a room is a box, and a box holds every line between two of its points).
+    /// </summary>
+    private int DrawCache(StaticBatch batch, int slot, Light light, LayerMask mask, int from, int to)
     {
+        var lamp = light.Transform.Position;
+        var range = light.Range;
+        var room = RoomOf(light);
         Rlgl.EnableFramebuffer(_cacheFbo);
         SetLamp(lamp, range, batched: true);
         var calls = 0;
         var projection = FaceProjection(range);
-        for (var f = 0; f < FaceCount; f++)
+        for (var f = from; f < to; f++)
         {
             BeginFace(slot, f, lamp, projection, clear: true);
             var frustum = Frustum.FromViewProjection(FaceView(lamp, f) * projection);
-            calls += batch.DrawCasters(frustum, mask, _material);
+            calls += batch.DrawCasters(frustum, room, mask, _material);
             Rlgl.DrawRenderBatchActive();
         }
         Rlgl.DisableScissorTest();
         return calls;
     }
 
-    /// <summary>The live views: each one something moving reaches (now or last frame) is the cache with those things drawn over it.</summary>
+    /// <summary>The live views: one whose moving things came, went or moved since it was drawn is the cache again with them drawn over it.</summary>
     private int DrawLive(int slot, Light light, bool fresh)
     {
         var lamp = light.Transform.Position;
@@ -234,6 +271,7 @@ internal sealed unsafe class ShadowMaps : IDisposable
             }
             _faceKeys[index] = key;
             CopyFace(slot, f);
+            calls++;
             if (key == 0)
             {
                 continue;
@@ -431,6 +469,8 @@ internal sealed unsafe class ShadowMaps : IDisposable
         // New textures hold nothing yet: every view is drawn afresh.
         Array.Clear(_cacheKeys);
         Array.Clear(_faceKeys);
+        Array.Clear(_drawnLamp);
+        Array.Clear(_nextFace);
         _ready = true;
         engine.Log.Write($"Renderer: lamp shadows for the {MaxSlots} lamps nearest the eye, {FaceCount} views of {_faceSize}² texels each.");
         return true;

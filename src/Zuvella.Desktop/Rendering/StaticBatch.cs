@@ -128,14 +128,19 @@ internal sealed unsafe class StaticBatch : IDisposable
         return count;
     }
 
-    /// <summary>Draws every mesh on a layer in <paramref name="mask"/> that reaches into the frustum with one material, unsorted (the lamps' shadow views); returns the draw calls.</summary>
-    public int DrawCasters(in Frustum frustum, LayerMask mask, Material material)
+    /// <summary>
+    /// Draws every mesh on a layer in <paramref name="mask"/> that reaches into the frustum and into
+    /// <paramref name="within"/> with one material, unsorted (the lamps' shadow views); returns the draw calls.
+    /// </summary>
+    public int DrawCasters(in Frustum frustum, in Bounds within, LayerMask mask, Material material)
     {
         var calls = 0;
         for (var i = 0; i < _pieces.Count; i++)
         {
             var piece = _pieces[i];
-            if (mask.Contains(piece.Layer) && frustum.Intersects(piece.Bounds))
+            var b = piece.Bounds;
+            if (mask.Contains(piece.Layer) && b.Max.X >= within.Min.X && b.Max.Y >= within.Min.Y && b.Max.Z >= within.Min.Z
+                && b.Min.X <= within.Max.X && b.Min.Y <= within.Max.Y && b.Min.Z <= within.Max.Z && frustum.Intersects(b))
             {
                 Raylib.DrawMesh(piece.Mesh, material, Matrix4x4.Identity);
                 calls++;

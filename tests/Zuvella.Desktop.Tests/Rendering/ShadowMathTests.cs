@@ -67,6 +67,8 @@ public class ShadowMathTests
         var nextDoor = Lamp("next door", new Vector3(4.6f, 2.5f, 2f), 6f, new LightBounds(new Vector3(4.2f, 0f, 0f), new Vector3(8f, 3f, 4f)));
         var far = Lamp("far", new Vector3(30f, 2.5f, 2f), 6f);
         var candle = Lamp("candle", new Vector3(3.9f, 1f, 2f), 0.1f, hall);
+        var unlit = Lamp("unlit", new Vector3(3.8f, 1.5f, 2f), 6f, hall);
+        unlit.Intensity = 0f;
         var lamps = new ShadowLamps(2, 0.2f);
         var eye = new Vector3(3.9f, 1.6f, 2f);
 
@@ -75,7 +77,14 @@ public class ShadowMathTests
         Assert.True(lamps.SlotOf(nextDoor) >= 0);
         Assert.Equal(-1, lamps.SlotOf(far));
         Assert.Equal(-1, lamps.SlotOf(candle)); // too short a reach to be worth a shadow
+        Assert.Equal(-1, lamps.SlotOf(unlit));
         var hallSlot = lamps.SlotOf(inHall);
+
+        // A bulb that flickers out for a moment keeps its slot.
+        inHall.Intensity = 0f;
+        lamps.Choose(_world.Engine.Lights, eye);
+        Assert.Equal(hallSlot, lamps.SlotOf(inHall));
+        inHall.Intensity = 1f;
 
         // Walking away: the far lamp comes in, the hall's lamp stays where it was.
         nextDoor.GameObject.SetActive(false);
@@ -87,6 +96,7 @@ public class ShadowMathTests
         inHall.GameObject.SetActive(false);
         far.GameObject.SetActive(false);
         candle.GameObject.SetActive(false);
+        unlit.GameObject.SetActive(false);
         Assert.Equal(0, lamps.Choose(_world.Engine.Lights, eye));
         Assert.Null(lamps[0]);
         Assert.Null(lamps[1]);
