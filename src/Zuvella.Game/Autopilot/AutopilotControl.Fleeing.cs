@@ -228,7 +228,8 @@ public sealed partial class AutopilotControl
             var a = _fleePath[i - 1];
             var b = _fleePath[i];
             length += Vector3.Distance(a, b);
-            if (MathF.Abs(her.Y - a.Y) < 1.6f || MathF.Abs(her.Y - b.Y) < 1.6f)
+            // On a stair she is as good as on either floor.
+            if (MathF.Abs(her.Y - a.Y) < 2.5f || MathF.Abs(her.Y - b.Y) < 2.5f)
             {
                 if (FlatDistanceToSegment(her, a, b) < clearance)
                 {

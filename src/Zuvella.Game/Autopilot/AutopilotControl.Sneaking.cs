@@ -17,7 +17,7 @@ namespace Zuvella.Game.Autopilot;
 public sealed partial class AutopilotControl
 {
     // Her walk is foreseen this far ahead, in steps of a quarter second (half a metre of her walk).
-    private const float ForesightSeconds = 3f;
+    private const float ForesightSeconds = 4f;
     private const float ForesightStep = 0.25f;
     // How far along the route ahead a step is tried before it is taken.
     private const float LookAheadDistance = 3f;
@@ -200,30 +200,22 @@ public sealed partial class AutopilotControl
             return false;
         }
         ForeseeHer();
-        var at = Ground;
-        if (_covering)
+        if (!Exposed(Ground))
         {
-            if (!Exposed(at) && !Exposed(_cover))
-            {
-                // Where we stand is out of her sight for the next few seconds: on with the errand.
-                if (Flat(_cover - at).Length() < 1f || !Exposed(at))
-                {
-                    _covering = false;
-                    return false;
-                }
-            }
-            if (Time.Time >= _coverPickAt && Exposed(_cover))
-            {
-                PickCover();
-            }
-            return _covering && GoToCover();
-        }
-        if (!Exposed(at))
-        {
+            // Where we stand is out of her sight for the next few seconds: on with the errand.
+            _covering = false;
             return false;
         }
-        PickCover();
-        return _covering && GoToCover();
+        if ((!_covering || Exposed(_cover)) && Time.Time >= _coverPickAt)
+        {
+            PickCover();
+        }
+        if (_covering)
+        {
+            return GoToCover();
+        }
+        // Nowhere out of her sight to go: away from her by a way that keeps clear of her, before she is in the doorway.
+        return FleeStep(DistanceToHer());
     }
 
     /// <summary>
