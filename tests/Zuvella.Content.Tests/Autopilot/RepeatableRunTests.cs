@@ -9,13 +9,14 @@ namespace Zuvella.Content.Tests.Autopilot;
 
 /// <summary>
 /// The same level, seed and inputs give the same run, frame for frame, chase and all. An
-/// impatient autopilot (it never waits for her to pass) is played until a run is found that
-/// is long and has a chase in it, since only such a run shows much; that run is played again.
+/// impatient autopilot (it never waits for her to pass) plays several thousand frames, on past
+/// the level's end, until a run is found that has a chase in it, since only such a run shows
+/// much; that run is played again.
 /// </summary>
 [Collection("Run-wide values")]
 public sealed class RepeatableRunTests
 {
-    private const int LongRun = 3000;
+    private const int LongRun = 4000;
 
     [Fact]
     public void A_long_run_with_a_chase_repeats_exactly()
@@ -28,7 +29,7 @@ public sealed class RepeatableRunTests
             {
                 var run = Record(level, seed);
                 tried.Add($"{level}/{seed}: {run.Outcome}, {run.Frames} frames, chase {run.Chased}");
-                if (run.Chased && run.Frames >= LongRun)
+                if (run.Chased)
                 {
                     first = run;
                 }
@@ -43,7 +44,6 @@ public sealed class RepeatableRunTests
         var second = Record(first!.Level, first.Seed);
 
         Assert.Equal(first.Outcome, second.Outcome);
-        Assert.Equal(first.Frames, second.Frames);
         Assert.Equal(first.Sightings, second.Sightings);
         Assert.Equal(first.Track.Count, second.Track.Count);
         for (var i = 0; i < first.Track.Count; i++)
@@ -61,22 +61,26 @@ public sealed class RepeatableRunTests
         GameScenes.RegisterLevels(engine);
         engine.Scenes.LoadImmediately(GameScenes.SceneName(level));
         AutopilotControl.Attach(engine).Patience = 0f;
-        var watch = new LevelRunWatch(engine, 150);
+        var watch = new LevelRunWatch(engine, 1000);
         var track = new List<(Vector3, Vector3, bool)>();
         var chased = false;
-        var frame = 0;
-        do
+        string? outcome = null;
+        for (var frame = 0; frame < LongRun; frame++)
         {
             engine.Tick(1.0 / 60.0);
             var her = engine.Find("Zuvella")?.GetComponent<ZuvellaControl>();
             chased |= her?.isChasing == true;
-            if (frame++ % 10 == 0)
+            if (frame % 10 == 0)
             {
                 track.Add((engine.FindWithTag("Player")!.Transform.Position, her?.Transform.Position ?? default, her?.isAlerted == true));
             }
+            // The run goes on after a win or a capture: she keeps walking, and that must repeat too.
+            if (watch.Check() && outcome is null)
+            {
+                outcome = $"{watch.Outcome} at frame {watch.Frames}";
+            }
         }
-        while (!watch.Check());
         RunValues.Reset();
-        return new Run(level, seed, track, watch.Outcome ?? "running", watch.Frames, watch.Sightings, chased);
+        return new Run(level, seed, track, outcome ?? "running", watch.Frames, watch.Sightings, chased);
     }
 }
