@@ -8,9 +8,9 @@ namespace Zuvella.Desktop.Hosting;
 /// Hands memory back once a level has settled. Building a level and merging its meshes make
 /// tens of megabytes of short-lived garbage that the low-latency collector would otherwise keep
 /// committed for the whole level, and the software GL driver's shader compiles leave the C heap
-/// full of freed pages. After the first frame of each scene (its meshes are merged by then) one
-/// compacting collection and, on Linux, a trim of the C heap return both; the fade-in hides the
-/// pause.
+/// full of freed pages. Right after a new scene's meshes are merged, and again after its first
+/// frame, one compacting collection and, on Linux, a trim of the C heap return both; the fade-in
+/// hides the pause.
 /// </summary>
 internal sealed partial class MemorySettle : IDisposable
 {
@@ -38,6 +38,21 @@ internal sealed partial class MemorySettle : IDisposable
             return;
         }
         _countdown = -1;
+        Now();
+        Settled++;
+    }
+
+    /// <summary>
+    /// The renderer has merged the static meshes: while a scene is still settling, its merge
+    /// garbage goes before the first draws compile their shaders on top of it. A merge later in
+    /// a level (a pane broken) is left to the collector, so play never stops for it.
+    /// </summary>
+    public void AfterMerge()
+    {
+        if (_countdown < 0)
+        {
+            return;
+        }
         Now();
         Settled++;
     }

@@ -60,6 +60,7 @@ internal sealed class WindowSession : IDisposable
         _draw = Draw;
         _console = ConsoleOverlay.ForWindow(engine, _frame, _draw);
         _settle = new MemorySettle(engine, sceneAlreadyLoaded: true);
+        _renderer.AfterMerge = _settle.AfterMerge;
     }
 
     /// <summary>Runs until the window closes, the game or the console quits, or --frames are done; returns the exit code.</summary>

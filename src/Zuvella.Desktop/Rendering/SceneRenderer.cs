@@ -119,6 +119,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Static renderers drawn from the merged meshes, and how many meshes hold them.</summary>
     public (int Shapes, int Meshes) Merged => (_batch.ShapeCount, _batch.MeshCount);
 
+    /// <summary>Called after the static meshes were merged anew, before anything is drawn with them.</summary>
+    public Action? AfterMerge { get; set; }
+
     /// <summary>Draws this frame's cameras; the screen is <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     public void Render(int width, int height)
     {
@@ -127,6 +130,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_batch.Refresh(_engine.Renderers, _atlas, _engine.Cameras))
         {
             _engine.Log.Write($"Renderer: merged {_batch.ShapeCount} static shapes into {_batch.MeshCount} meshes of {_batch.VertexCount} vertices; {_atlas.Count} textures in the atlas.");
+            AfterMerge?.Invoke();
         }
         PlaceMovingMaterials();
         var skyList = _engine.Skies;

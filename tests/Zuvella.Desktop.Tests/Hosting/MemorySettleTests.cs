@@ -50,6 +50,28 @@ public class MemorySettleTests
         Assert.Equal(1, settle.Settled);
     }
 
+    [Fact]
+    public void A_merge_while_a_scene_settles_hands_memory_back_and_a_merge_in_play_does_not()
+    {
+        var engine = new GameEngine(new EngineOptions { Seed = 3 });
+        engine.Scenes.Register("a", e => e.CreateObject("A"));
+        using var settle = new MemorySettle(engine, sceneAlreadyLoaded: false);
+
+        settle.AfterMerge();
+        Assert.Equal(0, settle.Settled);
+
+        engine.Scenes.LoadImmediately("a");
+        settle.AfterMerge();
+        Assert.Equal(1, settle.Settled);
+        Frame(engine, settle);
+        Assert.Equal(2, settle.Settled);
+
+        // A pane broken later re-merges the house: no stop in play for it.
+        settle.AfterMerge();
+        Frame(engine, settle);
+        Assert.Equal(2, settle.Settled);
+    }
+
     private static void Frame(GameEngine engine, MemorySettle settle)
     {
         engine.Tick(1.0 / 60.0);
