@@ -23,7 +23,7 @@ public sealed class RepeatableRunTests
     {
         Run? first = null;
         var tried = new List<string>();
-        foreach (var level in new[] { 15, 11, 13, 6 })
+        foreach (var level in new[] { 15, 11, 13, 6, 9, 14, 8 })
         {
             for (var seed = 1; seed <= 4 && first is null; seed++)
             {

@@ -39,6 +39,26 @@ public sealed class LevelRouteTests
         return things;
     }
 
+    /// <summary>The file with every thing at its k-th place (counting round), whatever the seed: one fixed layout.</summary>
+    internal static LevelFile AtPlace(LevelFile file, int k)
+    {
+        file.Key = Only(file.Key, k);
+        for (var i = 0; i < file.Food.Count; i++)
+        {
+            file.Food[i] = Only(file.Food[i], k);
+        }
+        for (var i = 0; i < file.Items.Count; i++)
+        {
+            file.Items[i] = file.Items[i] with { Places = Only(file.Items[i].Places, k) };
+        }
+        file.DeactivateItem = file.DeactivateItem is { } d ? Only(d, k) : null;
+        file.ActivateItem = file.ActivateItem is { } a ? Only(a, k) : null;
+        file.Loot = file.Loot is { } l ? Only(l, k) : null;
+        return file;
+    }
+
+    private static LevelPlaces Only(LevelPlaces places, int k) => new([places.Spots[k % places.Spots.Count]]);
+
     private static (int Storey, int X, int Z) Cell(LevelSpot spot)
     {
         var room = Plan.Room(spot.Room);

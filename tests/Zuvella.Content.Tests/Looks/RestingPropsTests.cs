@@ -81,24 +81,10 @@ public sealed class RestingPropsTests
         var most = Zuvella.Content.Tests.Levels.LevelRouteTests.Things(GameScenes.ReadLevel(level)).Max(t => t.Places.Spots.Count);
         for (var k = 0; k < most; k++)
         {
-            var file = GameScenes.ReadLevel(level);
-            file.Key = Only(file.Key, k);
-            for (var i = 0; i < file.Food.Count; i++)
-            {
-                file.Food[i] = Only(file.Food[i], k);
-            }
-            for (var i = 0; i < file.Items.Count; i++)
-            {
-                file.Items[i] = file.Items[i] with { Places = Only(file.Items[i].Places, k) };
-            }
-            file.DeactivateItem = file.DeactivateItem is { } d ? Only(d, k) : null;
-            file.ActivateItem = file.ActivateItem is { } a ? Only(a, k) : null;
-            file.Loot = file.Loot is { } l ? Only(l, k) : null;
+            var file = Zuvella.Content.Tests.Levels.LevelRouteTests.AtPlace(GameScenes.ReadLevel(level), k);
             AssertAllResting(new LevelScene(file));
         }
     }
-
-    private static LevelPlaces Only(LevelPlaces places, int k) => new([places.Spots[k % places.Spots.Count]]);
 
     private static void AssertAllResting(LevelScene scene)
     {

@@ -61,7 +61,9 @@ public sealed class AutopilotMinute
         var engine = new GameEngine(new EngineOptions { Seed = seed });
         engine.Prefs.SetFloat(PreferenceKeys.Volume, 1f);
         engine.Prefs.SetFloat(PreferenceKeys.MusicVolume, 1f);
-        GameScenes.RegisterLevels(engine);
+        // One fixed layout (each thing at its first place), so the minute holds the chase it was chosen for whatever the seed hides.
+        var file = Levels.LevelRouteTests.AtPlace(GameScenes.ReadLevel(3), 0);
+        engine.Scenes.Register(GameScenes.SceneName(3), e => LevelBuilder.Build(e, GameScenes.HousePlan, file));
         engine.Scenes.LoadImmediately(GameScenes.SceneName(3));
         AutopilotControl.Attach(engine);
         engine.Audio.Capture = Tape;
