@@ -23,6 +23,20 @@ public sealed class CharacterMover : Collider
     private Vector3 _moveDirection;
     private float _moveLength;
 
+    // A capsule at rest (standing on the floor, pressed down by gravity) is asked the same move
+    // every step and answers it the same way while nothing around it changes: the last move
+    // that ended where it began is kept with what lay around it, and given again while the
+    // surroundings, the move and the capsule are all unchanged.
+    private readonly List<(Collider Collider, Vector3 Point, Vector3 Normal)> _restTouched = [];
+    private readonly List<PhysicsWorld.NearCollider> _restNear = new(16);
+    private readonly List<PhysicsWorld.NearCollider> _nearNow = new(16);
+    private bool _atRest;
+    private Vector3 _restStart;
+    private Vector3 _restMotion;
+    private bool _restGrounded;
+    private CollisionFlags _restFlags;
+    private (float Radius, float Half, float Skin, float Step, float Slope) _restShape;
+
     public float Radius
     {
         get => _radius;
@@ -78,13 +92,26 @@ public sealed class CharacterMover : Collider
         _moveDirection = _moveLength > 1e-9f ? motion / _moveLength : Vector3.Zero;
 
         var wasGrounded = IsGrounded;
-        var end = Solve(world, start, motion, wasGrounded, allowStep: true, out var flags);
-
-        // Rounding drift is no motion: a capsule at rest reports exactly zero, so nothing that follows
-        // its motion (the head bob, the footsteps) moves while it stands still.
-        if (Vector3.DistanceSquared(end, start) < RestDrift * RestDrift)
+        Vector3 end;
+        CollisionFlags flags;
+        if (StillAtRest(world, start, motion, wasGrounded))
         {
             end = start;
+            flags = _restFlags;
+            _touched.AddRange(_restTouched);
+            RestAnswers++;
+        }
+        else
+        {
+            end = Solve(world, start, motion, wasGrounded, allowStep: true, out flags);
+
+            // Rounding drift is no motion: a capsule at rest reports exactly zero, so nothing that follows
+            // its motion (the head bob, the footsteps) moves while it stands still.
+            if (Vector3.DistanceSquared(end, start) < RestDrift * RestDrift)
+            {
+                end = start;
+            }
+            Remember(world, start, motion, wasGrounded, end == start, flags);
         }
         Transform.Position = end - Center;
         var dt = Engine.Time.DeltaTime;
@@ -93,6 +120,59 @@ public sealed class CharacterMover : Collider
         IsGrounded = (flags & CollisionFlags.Below) != 0;
         Report();
         return flags;
+    }
+
+    private (float, float, float, float, float) ShapeNow => (EffectiveRadius, HalfSegment, SkinWidth, StepOffset, SlopeLimit);
+
+    /// <summary>
+    /// Everything this move's sweeps, rays and pushes can reach from <paramref name="start"/>: the
+    /// capsule grown by the move, two step heights (up and back down) and a margin for the skin
+    /// steps and the ground probe. Null when the settings give no sensible bound.
+    /// </summary>
+    private Jitter2.LinearMath.JBoundingBox? Reach(Vector3 start, Vector3 motion)
+    {
+        var reach = motion.Length() + (2f * StepOffset) + (4f * SkinWidth) + 0.2f;
+        if (!float.IsFinite(reach) || StepOffset < 0f || SkinWidth < 0f || reach > 10f)
+        {
+            return null;
+        }
+        var ext = new Vector3(EffectiveRadius + reach, HalfSegment + EffectiveRadius + reach, EffectiveRadius + reach);
+        return new Jitter2.LinearMath.JBoundingBox((start - ext).ToJ(), (start + ext).ToJ());
+    }
+
+    /// <summary>Off, every move is worked out afresh (tests compare the two).</summary>
+    internal bool KeepsRest { get; set; } = true;
+
+    /// <summary>Moves answered from the kept rest, for tests.</summary>
+    internal int RestAnswers { get; private set; }
+
+    private bool StillAtRest(PhysicsWorld world, Vector3 start, Vector3 motion, bool wasGrounded)
+    {
+        if (!_atRest || !KeepsRest || start != _restStart || motion != _restMotion || wasGrounded != _restGrounded || ShapeNow != _restShape
+            || Reach(start, motion) is not { } box)
+        {
+            return false;
+        }
+        world.CollectNear(this, box, _nearNow);
+        return PhysicsWorld.SameNear(_restNear, _nearNow);
+    }
+
+    private void Remember(PhysicsWorld world, Vector3 start, Vector3 motion, bool wasGrounded, bool atRest, CollisionFlags flags)
+    {
+        _atRest = false;
+        if (!atRest || Reach(start, motion) is not { } box)
+        {
+            return;
+        }
+        _atRest = true;
+        _restStart = start;
+        _restMotion = motion;
+        _restGrounded = wasGrounded;
+        _restFlags = flags;
+        _restShape = ShapeNow;
+        _restTouched.Clear();
+        _restTouched.AddRange(_touched);
+        world.CollectNear(this, box, _restNear);
     }
 
     /// <summary>Keeps the capsule where it is for this step: nothing moves it, and it reports no motion.</summary>

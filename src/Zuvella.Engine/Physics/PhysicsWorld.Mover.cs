@@ -196,4 +196,72 @@ public sealed partial class PhysicsWorld
         var length = push.Length();
         return push / length * MathF.Max(0f, (f * length) - skin);
     }
+
+    /// <summary>One collider near a mover at rest, as the mover's queries see it.</summary>
+    internal readonly struct NearCollider(ColliderShape shape, JVector position, JQuaternion orientation, int layer, bool moving, bool dynamic)
+    {
+        public ColliderShape Shape { get; } = shape;
+
+        public bool Matches(in NearCollider other) =>
+            Shape == other.Shape && position == other.Position && orientation == other.Orientation
+            && layer == other.Layer && moving == other.Moving && dynamic == other.Dynamic;
+
+        private JVector Position => position;
+
+        private JQuaternion Orientation => orientation;
+
+        private int Layer => layer;
+
+        private bool Moving => moving;
+
+        private bool Dynamic => dynamic;
+    }
+
+    /// <summary>Whether two lists from <see cref="CollectNear"/> describe the same surroundings.</summary>
+    internal static bool SameNear(List<NearCollider> a, List<NearCollider> b)
+    {
+        if (a.Count != b.Count)
+        {
+            return false;
+        }
+        for (var i = 0; i < a.Count; i++)
+        {
+            if (!a[i].Matches(b[i]))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Everything solid a mover's queries could meet inside <paramref name="box"/>, in a fixed
+    /// order, with where it is and what it is: two equal lists mean its queries there answer alike.
+    /// </summary>
+    internal void CollectNear(Collider self, JBoundingBox box, List<NearCollider> into)
+    {
+        into.Clear();
+        BeginQuery(LayerMask.Everything, QueryTriggerInteraction.Ignore, self);
+        _candidates.Clear();
+        var sink = new ProxySink { List = _candidates };
+        _world.DynamicTree.Query(ref sink, box);
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            if (_candidates[i] is not ColliderShape shape || shape.Owner.Body is not { } body || shape.Owner == self || shape.IsTrigger)
+            {
+                continue;
+            }
+            var j = body.Jitter;
+            var entry = new NearCollider(shape, j.Position, j.Orientation, shape.Owner.GameObject.Layer, body.IsMoving, body.IsDynamic);
+            // Sorted by id, so a tree rebuilt around the same colliders still gives the same list.
+            var at = into.Count;
+            while (at > 0 && into[at - 1].Shape.Owner.Id > shape.Owner.Id)
+            {
+                at--;
+            }
+            into.Insert(at, entry);
+        }
+        _candidates.Clear();
+        EndQuery();
+    }
 }

@@ -306,4 +306,85 @@ public sealed class CharacterMoverTests
             Assert.True(p.Y > -0.05f, $"step {i}: sank to {p}");
         }
     }
+
+    public static TheoryData<string> RestChanges() =>
+    [
+        "nothing", "the floor goes", "the floor rises", "a wall slides into it", "a ledge appears under it",
+        "a ball rolls into it", "it grows", "the floor changes layer",
+    ];
+
+    // A capsule at rest is answered from what it kept while nothing around it changes; after any
+    // change it must move exactly as one that works every move out afresh.
+    [Theory]
+    [MemberData(nameof(RestChanges))]
+    public void A_capsule_at_rest_moves_as_one_worked_out_afresh(string change)
+    {
+        var kept = RestTrace(change, keepsRest: true, out var answered);
+        var fresh = RestTrace(change, keepsRest: false, out _);
+
+        Assert.True(answered > 20, $"{change}: only {answered} moves answered from the rest");
+        Assert.Equal(fresh.Count, kept.Count);
+        for (var i = 0; i < fresh.Count; i++)
+        {
+            Assert.True(fresh[i] == kept[i], $"{change}: step {i}: afresh {fresh[i]}, kept {kept[i]}");
+        }
+    }
+
+    private static List<string> RestTrace(string change, bool keepsRest, out int answered)
+    {
+        var s = new PhysicsScene();
+        var floor = s.Floor();
+        var mover = s.Mover(new Vector3(0, 0.02f, 0));
+        mover.KeepsRest = keepsRest;
+        var walker = mover.GameObject.AddComponent<Walker>(w => w.Mover = mover);
+        var recorder = mover.GameObject.AddComponent<Recorder>();
+        var wall = s.Box("Wall", new Vector3(3f, 1f, 0), new Vector3(0.5f, 2f, 2f));
+        var trace = new List<string>();
+        void Record(int steps)
+        {
+            for (var i = 0; i < steps; i++)
+            {
+                recorder.Hits.Clear();
+                s.Steps(1);
+                var hits = string.Join(",", recorder.Hits.Select(h => h.Collider.GameObject.Name));
+                trace.Add(FormattableString.Invariant($"{mover.Transform.Position} {mover.CollisionFlags} {mover.IsGrounded} {mover.Velocity} [{hits}]"));
+            }
+        }
+        Record(30);
+        switch (change)
+        {
+            case "nothing":
+                break;
+            case "the floor goes":
+                s.Engine.Destroy(floor);
+                break;
+            case "the floor rises":
+                floor.Transform.Position += new Vector3(0, 0.1f, 0);
+                break;
+            case "a wall slides into it":
+                for (var i = 0; i < 12; i++)
+                {
+                    wall.Transform.Position += new Vector3(-0.2f, 0, 0);
+                    Record(1);
+                }
+                break;
+            case "a ledge appears under it":
+                s.Box("Ledge", new Vector3(0.3f, 0.1f, 0), new Vector3(1f, 0.2f, 1f));
+                break;
+            case "a ball rolls into it":
+                s.Ball("Ball", new Vector3(1.5f, 0.3f, 0), body: rb => rb.Velocity = new Vector3(-3f, 0, 0));
+                break;
+            case "it grows":
+                mover.Radius = 0.6f;
+                break;
+            case "the floor changes layer":
+                floor.Layer = 8;
+                break;
+            default:
+                throw new ArgumentException(change);
+        }
+        Record(60);
+        answered = mover.RestAnswers;
+        return trace;
+    }
 }
