@@ -15,7 +15,7 @@ namespace Zuvella.Bench.Figures;
 internal static class FiguresCommand
 {
     private const string Usage = """
-        usage: figures [--game DIR] [--baseline DIR] [--levels 1-15|1,5,7] [--repeats N] [--no-window] [--window-level N] [--window-frames N]
+        usage: figures [--game DIR] [--baseline DIR] [--levels 1-15|1,5,7] [--repeats N] [--no-window] [--window-levels 1,15] [--window-frames N]
           --game DIR      a published game folder (default: publish this tree, precompiled, as it ships)
           --baseline DIR  another published game folder, shown beside it as "old"
         """;
@@ -50,9 +50,12 @@ internal static class FiguresCommand
             if (o.Window)
             {
                 Console.WriteLine();
-                WindowFigures.Print(o.WindowLevel, o.WindowFrames, old, scratch);
+                foreach (var level in o.WindowLevels)
+                {
+                    WindowFigures.Print(level, o.WindowFrames, old, scratch);
+                }
             }
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"\nLoad {LoadAverage()} at the end. Targets: >= 6,000 fps headless, outside the step <= 0.5x, first build <= 100 ms, 0 B a steady frame, window >= 60 fps and >= 0.5x the empty window."));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"\nLoad {LoadAverage()} at the end. Targets: >= 6,000 fps headless, outside the step <= 0.5x, first build <= 100 ms, 0 B a steady frame, window >= 60 fps and >= 0.5x the empty window, <= 100 draw calls in every frame."));
             return 0;
         }
         finally

@@ -14,7 +14,8 @@ internal sealed record FiguresOptions
 
     public bool Window { get; init; } = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OperatingSystem.IsWindows();
 
-    public int WindowLevel { get; init; } = 7;
+    /// <summary>Levels drawn in the window, each against its own empty window.</summary>
+    public List<int> WindowLevels { get; init; } = [1, 15];
 
     public int WindowFrames { get; init; } = 600;
 
@@ -45,8 +46,8 @@ internal sealed record FiguresOptions
                 case "--no-window":
                     o = o with { Window = false };
                     break;
-                case "--window-level" when int.TryParse(next, CultureInfo.InvariantCulture, out var l) && l is >= 1 and <= 15:
-                    o = o with { WindowLevel = l };
+                case "--window-levels" or "--window-level" when next is not null && ParseLevels(next) is { } windowLevels:
+                    o = o with { WindowLevels = windowLevels };
                     i++;
                     break;
                 case "--window-frames" when int.TryParse(next, CultureInfo.InvariantCulture, out var f) && f is >= 60 and <= 100_000:

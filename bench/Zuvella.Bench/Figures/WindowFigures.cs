@@ -15,7 +15,9 @@ namespace Zuvella.Bench.Figures;
 /// <summary>
 /// The window's figures: a level drawn by the game's own window session, then an empty window
 /// of the same size and flags, in one process (a child of the bench, so a driver crash ends only it).
-/// Frames are not capped here; the game itself caps them at the screen's refresh.
+/// Neither is capped: the game runs with vsync and the frame cap off (as a player can set them),
+/// else it would stop at the screen's refresh while the empty window does not. The draw calls are
+/// the renderer's own line at the window's close (every frame's count, fewest to most).
 /// </summary>
 internal static class WindowFigures
 {
@@ -24,7 +26,7 @@ internal static class WindowFigures
 
     public static void Print(int level, int frames, string? old, string scratch)
     {
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Window, {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight}, level {level} standing, {frames} frames after {WarmFrames} warm ones:"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Window, {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight}, level {level} standing, {WarmFrames + frames} frames (the empty window {frames} after {WarmFrames} warm ones):"));
         var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(ChildVerb);
         start.ArgumentList.Add(level.ToString(CultureInfo.InvariantCulture));
@@ -47,6 +49,7 @@ internal static class WindowFigures
             var empty = r.GetProperty("emptyFps").GetDouble();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  game {game:F0} fps, empty window {empty:F0} fps: {game / empty:F2}x the empty frame. Renderer \"{r.GetProperty("renderer").GetString()}\", multisampling {(r.GetProperty("multisampling").GetBoolean() ? "on" : "off")}, 3D at {r.GetProperty("renderScale").GetDouble():P0} of the window."));
+            Console.WriteLine($"  {r.GetProperty("renderLine").GetString()}");
         }
         if (old is not null)
         {
@@ -78,15 +81,18 @@ internal static class WindowFigures
         var frames = int.Parse(args[1], CultureInfo.InvariantCulture);
         var scratch = args[2];
         var prefs = Path.Combine(scratch, "window-prefs.json");
-        var engine = new GameEngine(new EngineOptions { Seed = 7, PreferencesPath = prefs, LogSinks = [] });
+        var renderLine = new RendererLine();
+        var engine = new GameEngine(new EngineOptions { Seed = 7, PreferencesPath = prefs, LogSinks = [renderLine] });
         SceneCatalog.RegisterAll(engine, GameSettingsLoader.Load(null, engine.Log));
         FirstRunSettings.Apply(engine.Prefs);
+        engine.Settings.VerticalSync = false;
+        engine.Settings.FrameRateCap = 0;
         Zuvella.Game.Pursuer.ZuvellaControl.passive = true;
         var scene = level.ToString(CultureInfo.InvariantCulture);
         engine.Scenes.LoadImmediately(scene);
 
         RaylibTrace.Level = TraceLogLevel.Error;
-        var flags = WindowFlags.For();
+        var flags = WindowFlags.For(vsync: false);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight, "Zuvella figures");
         if (!Raylib.IsWindowReady())
@@ -99,8 +105,10 @@ internal static class WindowFigures
         double levelFps;
         try
         {
-            Session(engine, scene, prefs, WarmFrames);
-            levelFps = frames / Session(engine, scene, prefs, frames);
+            // One session, rated by the renderer itself over every frame after its first (which
+            // compiles the shaders and uploads the house).
+            var seconds = Session(engine, scene, prefs, WarmFrames + frames);
+            levelFps = renderLine.FramesPerSecond ?? ((WarmFrames + frames) / seconds);
         }
         finally
         {
@@ -127,6 +135,7 @@ internal static class WindowFigures
             renderer,
             multisampling = flags.HasFlag(ConfigFlags.Msaa4xHint),
             renderScale = scale,
+            renderLine = renderLine.Last ?? "no renderer line",
         }));
         return 0;
     }
@@ -153,5 +162,29 @@ internal static class WindowFigures
             Raylib.EndDrawing();
         }
         return watch.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>Keeps the renderer's closing line of the measured session (frames, rate, draw calls).</summary>
+    private sealed class RendererLine : ILogSink
+    {
+        public string? Last { get; private set; }
+
+        /// <summary>The rate the line states ("N frames at X fps"), if it says one.</summary>
+        public double? FramesPerSecond
+        {
+            get
+            {
+                var m = Last is null ? null : System.Text.RegularExpressions.Regex.Match(Last, @" at ([0-9.]+) fps");
+                return m is { Success: true } && double.TryParse(m.Groups[1].Value, CultureInfo.InvariantCulture, out var fps) ? fps : null;
+            }
+        }
+
+        public void Write(string line)
+        {
+            if (line.StartsWith("Renderer: ", StringComparison.Ordinal) && line.Contains("draw calls a frame", StringComparison.Ordinal))
+            {
+                Last = line;
+            }
+        }
     }
 }

@@ -164,9 +164,15 @@ internal sealed unsafe class LitShader
     private readonly int _tileUv;
 
     /// <param name="instanced">The variant that takes one transform per instance (for DrawMeshInstanced).</param>
-    public LitShader(bool instanced = false)
+    /// <param name="shadows">
+    /// Whether lamps may cast shadows. Without them the shadow lookups are left out of the
+    /// program: a software renderer runs every branch of a loop for every pixel, taken or not.
+    /// </param>
+    public LitShader(bool instanced = false, bool shadows = true)
     {
-        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertex : Vertex, Fragment);
+        HasShadows = shadows;
+        var fragment = shadows ? Fragment : Fragment.Replace("#version 330\n", "#version 330\n#define NO_LAMP_SHADOWS\n", StringComparison.Ordinal);
+        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertex : Vertex, fragment);
         IsValid = Raylib.IsShaderValid(Shader);
         _lighting = new LightingUniforms(Shader);
         if (instanced && IsValid)
@@ -188,6 +194,9 @@ internal sealed unsafe class LitShader
         Raylib.SetShaderValue(Shader, _tileUv, &value, ShaderUniformDataType.Float);
 
     public Shader Shader { get; }
+
+    /// <summary>Whether the program holds the lamps' shadow lookups.</summary>
+    public bool HasShadows { get; }
 
     /// <summary>False when the GPU refused the program; raylib then draws with its default shader.</summary>
     public bool IsValid { get; }

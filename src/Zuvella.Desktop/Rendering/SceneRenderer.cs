@@ -32,8 +32,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GameEngine _engine;
     private readonly DepthPrepass _prepass = new();
-    private readonly LitShader _shader;
-    private readonly LitShader _instancedShader;
+    private LitShader _shader;
+    private LitShader _instancedShader;
     private readonly InstanceBuckets _buckets = new();
     private readonly InstanceBuckets _glass = new();
     private readonly ShapeMeshes _meshes;
@@ -55,20 +55,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Material _material;
     private Material _instancedMaterial;
     private long _frame;
+    private bool? _refusedShadows;
     private int _callsThisFrame;
 
     public SceneRenderer(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         _engine = engine;
-        _shader = new LitShader();
+        _meshes = new ShapeMeshes();
+        var software = SoftwareGl.DisableMultisampleIfSoftware(out var gpu);
+        Options = RenderOptions.DefaultsFor(software);
+        _shader = new LitShader(shadows: Options.Shadows);
         if (!_shader.IsValid)
         {
             engine.Log.Write("Renderer: the lighting shader did not compile; drawing unlit.");
         }
-        _meshes = new ShapeMeshes();
-        var software = SoftwareGl.DisableMultisampleIfSoftware(out var gpu);
-        Options = RenderOptions.DefaultsFor(software);
         if (software)
         {
             OffscreenInterval = 2;
@@ -83,7 +84,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _atlas.Texture;
-        _instancedShader = new LitShader(instanced: true);
+        _instancedShader = new LitShader(instanced: true, shadows: Options.Shadows);
         if (!_instancedShader.IsValid)
         {
             // Each copy then costs its own draw call; say so, or the draw-call figures mislead.
@@ -127,6 +128,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _frame++;
         _callsThisFrame = 0;
+        MatchProgramsToShadows();
         if (_batch.Refresh(_engine.Renderers, _atlas, _engine.Cameras))
         {
             _engine.Log.Write($"Renderer: merged {_batch.ShapeCount} static shapes into {_batch.MeshCount} meshes of {_batch.VertexCount} vertices; {_atlas.Count} textures in the atlas.");
@@ -237,6 +239,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var bg = screen.Background;
         Raylib.ClearBackground(new Color(bg.R, bg.G, bg.B, (byte)255));
         _scaled.Present(width, height, _post);
+    }
+
+    /// <summary>
+    /// Swaps the lit programs when the player turns lamp shadows on or off: a program without
+    /// them is much cheaper per pixel on a software renderer. The materials own the programs.
+    /// </summary>
+    private void MatchProgramsToShadows()
+    {
+        var shadows = Options.Shadows;
+        if (_shader.HasShadows == shadows || _refusedShadows == shadows)
+        {
+            return;
+        }
+        var shader = new LitShader(shadows: shadows);
+        var instanced = new LitShader(instanced: true, shadows: shadows);
+        if (!shader.IsValid || !instanced.IsValid)
+        {
+            // Keep what draws; the shadows then show or stay hidden as the old program does.
+            Raylib.UnloadShader(shader.Shader);
+            Raylib.UnloadShader(instanced.Shader);
+            _refusedShadows = shadows;
+            _engine.Log.Write("Renderer: the lighting shader for the new shadow choice did not compile; keeping the old one.");
+            return;
+        }
+        Raylib.UnloadShader(_shader.Shader);
+        Raylib.UnloadShader(_instancedShader.Shader);
+        (_shader, _instancedShader) = (shader, instanced);
+        _material.Shader = shader.Shader;
+        _instancedMaterial.Shader = instanced.Shader;
+        shader.SetTileUv(_atlas.TileUv);
+        instanced.SetTileUv(_atlas.TileUv);
     }
 
     /// <summary>

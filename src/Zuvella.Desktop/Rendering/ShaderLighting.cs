@@ -97,6 +97,7 @@ internal static class ShaderLighting
                 float x = dist / range;
                 float window = 1.0 - x * x;
                 float att = window * window / (1.0 + 0.35 * dist2) * (1.0 - sqrt(spill) / ROOM_SPILL);
+        #ifndef NO_LAMP_SHADOWS
                 int slot = lightShadow[i];
                 if (slot >= 0)
                 {
@@ -106,6 +107,7 @@ internal static class ShaderLighting
                         continue;
                     }
                 }
+        #endif
                 // The half vector to the power of 32 by squaring, far cheaper than pow.
                 float s = max(dot(n, normalize(l + v)), 0.0);
                 s *= s; s *= s; s *= s; s *= s; s *= s;
