@@ -135,7 +135,7 @@ internal static class GameHost
             }
             engine.Prefs.Flush();
             engine.Audio.Capture = null;
-            LogMemory(engine);
+            LogMemory(engine, logFile);
             if (audioOut is not null)
             {
                 engine.Log.Write($"Audio: {audioOut.Seconds:0.0} s of the mix written to {options.AudioOutPath} (peak {20 * Math.Log10(Math.Max(engine.Audio.PeakLevel, 1e-9f)):0.0} dBFS).");
@@ -143,14 +143,26 @@ internal static class GameHost
         }
     }
 
-    /// <summary>Where the run's memory went: the process at its peak, and the managed heap's share now.</summary>
-    private static void LogMemory(GameEngine engine)
+    /// <summary>
+    /// Where the run's memory went: the process at its peak, and the managed heap's share now.
+    /// It goes to the log file alone when there is one, so a crash's one line stays the last
+    /// thing the player reads on the terminal.
+    /// </summary>
+    private static void LogMemory(GameEngine engine, LogFile? logFile)
     {
         using var self = Process.GetCurrentProcess();
         var gc = GC.GetGCMemoryInfo();
         const double Mb = 1024 * 1024;
         var (textures, clips, meshes) = ContentCache.Footprint();
-        engine.Log.Write(string.Create(CultureInfo.InvariantCulture,
-            $"Memory: peak {self.PeakWorkingSet64 / Mb:0} MB resident, {self.WorkingSet64 / Mb:0} MB at exit; managed heap {gc.HeapSizeBytes / Mb:0} MB of {gc.TotalCommittedBytes / Mb:0} MB committed, of it {textures / Mb:0} MB of textures, {clips / Mb:0} MB of sound and {meshes / Mb:0} MB of meshes kept."));
+        var line = string.Create(CultureInfo.InvariantCulture,
+            $"Memory: peak {self.PeakWorkingSet64 / Mb:0} MB resident, {self.WorkingSet64 / Mb:0} MB at exit; managed heap {gc.HeapSizeBytes / Mb:0} MB of {gc.TotalCommittedBytes / Mb:0} MB committed, of it {textures / Mb:0} MB of textures, {clips / Mb:0} MB of sound and {meshes / Mb:0} MB of meshes kept.");
+        if (logFile is not null)
+        {
+            logFile.Write(line);
+        }
+        else
+        {
+            engine.Log.Write(line);
+        }
     }
 }
