@@ -33,42 +33,61 @@ internal sealed unsafe class PostProcess : IDisposable
                 float n = fract(52.9829189 * fract(dot(p, vec2(0.06711056, 0.00583715))));
                 c += (n - 0.5) * 0.04 * (1.0 - l);
             }
+        #ifndef PLAIN_GAMMA
             c = pow(max(c, vec3(0.0)), vec3(1.0 / gamma));
+        #endif
             finalColor = vec4(c, 1.0);
         }
         """;
 
-    private readonly int _effects;
-    private readonly int _gamma;
-    private readonly int _grainSeed;
+    // The same pass without the gamma, for the brightness most players keep: a software
+    // renderer pays for a power at every pixel of the window whether it changes one or not.
+    private readonly Program _graded;
+    private readonly Program _plain;
+    private Program _current;
 
     public PostProcess()
     {
-        // raylib's own vertex stage (null) passes the texture coordinates through.
-        var source = System.Text.Encoding.UTF8.GetBytes(Fragment + "\0");
-        fixed (byte* f = source)
-        {
-            Shader = Raylib.LoadShaderFromMemory(null, (sbyte*)f);
-        }
-        IsValid = Raylib.IsShaderValid(Shader);
-        _effects = Raylib.GetShaderLocation(Shader, "effects");
-        _gamma = Raylib.GetShaderLocation(Shader, "gamma");
-        _grainSeed = Raylib.GetShaderLocation(Shader, "grainSeed");
+        _graded = Program.Load(Fragment);
+        _plain = Program.Load(Fragment.Replace("#version 330\n", "#version 330\n#define PLAIN_GAMMA\n", StringComparison.Ordinal));
+        _current = _graded;
     }
 
-    public Shader Shader { get; }
+    /// <summary>The program for the brightness last <see cref="Set"/>.</summary>
+    public Shader Shader => _current.Shader;
 
-    public bool IsValid { get; }
+    public bool IsValid => _graded.IsValid;
 
     public void Set(bool effects, float brightness, long frame)
     {
         var e = effects ? 1f : 0f;
         var g = Math.Clamp(brightness, 0.5f, 2f);
         var s = (float)(frame % 1024);
-        Raylib.SetShaderValue(Shader, _effects, &e, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _gamma, &g, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _grainSeed, &s, ShaderUniformDataType.Float);
+        _current = MathF.Abs(g - 1f) < 0.001f && _plain.IsValid ? _plain : _graded;
+        Raylib.SetShaderValue(_current.Shader, _current.Effects, &e, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_current.Shader, _current.Gamma, &g, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_current.Shader, _current.GrainSeed, &s, ShaderUniformDataType.Float);
     }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    public void Dispose()
+    {
+        Raylib.UnloadShader(_graded.Shader);
+        Raylib.UnloadShader(_plain.Shader);
+    }
+
+    private readonly record struct Program(Shader Shader, bool IsValid, int Effects, int Gamma, int GrainSeed)
+    {
+        public static Program Load(string fragment)
+        {
+            // raylib's own vertex stage (null) passes the texture coordinates through.
+            var source = System.Text.Encoding.UTF8.GetBytes(fragment + "\0");
+            Shader shader;
+            fixed (byte* f = source)
+            {
+                shader = Raylib.LoadShaderFromMemory(null, (sbyte*)f);
+            }
+            return new Program(shader, Raylib.IsShaderValid(shader), Raylib.GetShaderLocation(shader, "effects"),
+                Raylib.GetShaderLocation(shader, "gamma"), Raylib.GetShaderLocation(shader, "grainSeed"));
+        }
+    }
 }

@@ -170,7 +170,11 @@ internal static class ShaderLighting
                 // A soft shoulder instead of a hard clip keeps bulbs and the walls beside them apart.
                 lit = lit / (1.0 + 0.25 * lit);
             }
-            vec3 srgb = pow(lit, vec3(1.0 / 2.2));
+            // The 1 / 2.2 power as two square roots and a short polynomial (within half a level in
+            // 255): a software renderer spends on a true pow at every pixel as much as on a lamp.
+            vec3 r = sqrt(max(lit, vec3(0.0)));
+            vec3 q = sqrt(r);
+            vec3 srgb = r * (1.42436 + q * (-0.70849 + q * 0.28589));
             // Dark gradients band badly in 8 bits; a tiny per-pixel dither hides the steps.
             // (Interleaved gradient noise: no sine, so it costs a software renderer next to nothing.)
             float noise = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
