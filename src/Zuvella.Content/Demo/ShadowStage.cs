@@ -8,7 +8,8 @@ namespace Zuvella.Content.Demo;
 /// A bare floor under one lamp with two boxes held in the air over it, for checking the renderer's shadows by
 /// the picture: one box is static (drawn from the merged meshes, its shadow cached), the other
 /// is not (drawn on its own, its shadow drawn again each time it moves). Flat colours, no
-/// textures, no walls, so every floor pixel is lit by the lamp alone.
+/// textures, no walls, so every floor pixel is lit by the lamp alone; the lamp's light is kept
+/// in an unseen room (<see cref="Room"/>), whose edges the renderer darkens as it does a room's corners.
 /// </summary>
 public static class ShadowStage
 {
@@ -24,15 +25,19 @@ public static class ShadowStage
 
     public const float LampRange = 6f;
 
+    /// <summary>The box the lamp's light stays in: the floor past it is dark. Its +x side is nearer the lamp than its −x side.</summary>
+    public static readonly LightBounds Room = new(new Vector3(-4f, 0f, -1.6f), new Vector3(3f, 2.6f, 2.4f));
+
     public static readonly Vector3 StaticBoxCenter = new(0f, 0.8f, 0f);
 
     public static readonly Vector3 MovingBoxCenter = new(1.6f, 0.8f, 0f);
 
     public const float BoxSize = 0.4f;
 
-    public static readonly Vector3 Eye = new(0.6f, 3.4f, -3.4f);
+    /// <summary>The camera stands on the lamp's x, so the stage looks the same to both sides of it.</summary>
+    public static readonly Vector3 Eye = new(0f, 3.4f, -3.4f);
 
-    public static readonly Vector3 LookAt = new(0.8f, 0f, 0.3f);
+    public static readonly Vector3 LookAt = new(0f, 0f, 0.3f);
 
     public const float FieldOfView = 60f;
 
@@ -56,6 +61,7 @@ public static class ShadowStage
             l.Color = new Rgba(255, 240, 220);
             l.Intensity = 2.5f;
             l.Range = LampRange;
+            l.Bounds = Room;
         });
 
         var eye = engine.CreateObject("Main Camera");

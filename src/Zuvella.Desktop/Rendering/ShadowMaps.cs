@@ -34,6 +34,9 @@ internal sealed unsafe class ShadowMaps : IDisposable
     // Views of the house drawn a frame: a new lamp's shadows take three frames to come in.
     private const int FacesPerFrame = 2;
 
+    // How far a part may stand proud of its parent's shape and still count as inside it.
+    private const float PartSlack = 0.05f;
+
     // Knobs, hinges and keys: too small for their shadows to be worth a draw each.
     private const float SmallestCaster = 0.12f;
 
@@ -374,7 +377,7 @@ internal sealed unsafe class ShadowMaps : IDisposable
                 continue;
             }
             var size = r.Size;
-            if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * MaxScale(r.Transform.LossyScale) < SmallestCaster)
+            if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * MaxScale(r.Transform.LossyScale) < SmallestCaster || WithinParent(r))
             {
                 continue;
             }
@@ -410,6 +413,24 @@ internal sealed unsafe class ShadowMaps : IDisposable
             var (min, max) = f.WorldBounds();
             caster.Bounds = new Bounds(min, max);
         }
+    }
+
+    /// <summary>
+    /// A part that sits inside its parent's own shape (a door's panels on its leaf) adds nothing to
+    /// the parent's shadow but a draw of its own.
+    /// </summary>
+    private static bool WithinParent(MeshRenderer r)
+    {
+        var t = r.Transform;
+        if (t.Parent is not { } parent || parent.GameObject.GetComponent<MeshRenderer>() is not { } p
+            || !p.IsActiveAndEnabled || p.Color.A < 255 || p.Emission > 0f || t.LocalRotation != Quaternion.Identity || t.LocalScale != Vector3.One)
+        {
+            return false;
+        }
+        var reach = (p.Size * 0.5f) + new Vector3(PartSlack);
+        var lo = t.LocalPosition + r.Center - (r.Size * 0.5f) - p.Center;
+        var hi = t.LocalPosition + r.Center + (r.Size * 0.5f) - p.Center;
+        return lo.X >= -reach.X && lo.Y >= -reach.Y && lo.Z >= -reach.Z && hi.X <= reach.X && hi.Y <= reach.Y && hi.Z <= reach.Z;
     }
 
     private static float MaxScale(Vector3 s) => MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));

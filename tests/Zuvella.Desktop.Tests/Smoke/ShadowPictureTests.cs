@@ -61,6 +61,22 @@ public sealed class ShadowPictureTests : IDisposable
         }
     }
 
+    [DisplayFact]
+    public void The_floor_along_a_rooms_edge_gets_less_light_than_the_open_floor_as_far_from_the_lamp()
+    {
+        var (picture, _) = Shots(shadows: false);
+        var view = new StageView();
+        // Mirror images across the lamp and the camera, in no box's shadow: the one 5 cm from the
+        // room's +x side, the other a metre from its −x side. Without the darkening they are alike.
+        var near = new Vector3(ShadowStage.Room.Max.X - 0.05f, 0f, 0.9f);
+        var (ex, ey) = view.Pixel(near);
+        var (ix, iy) = view.Pixel(near with { X = -near.X });
+        var edge = Brightness(picture, ex, ey);
+        var inside = Brightness(picture, ix, iy);
+        Assert.True(inside > 100, $"the open floor is not lit: {inside}");
+        Assert.True(edge < inside * 0.92, $"the floor at the room's edge is {edge}, its mirror image in the open {inside}");
+    }
+
     private static void AssertShaded(StageView view, Picture withShadows, Picture without, Vector3 floor)
     {
         var (x, y) = view.Pixel(floor);
