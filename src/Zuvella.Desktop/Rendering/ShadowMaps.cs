@@ -37,6 +37,13 @@ internal sealed unsafe class ShadowMaps : IDisposable
     // How far a part may stand proud of its parent's shape and still count as inside it.
     private const float PartSlack = 0.05f;
 
+    // Shadow draws a frame before the rest waits for the next: a new lamp's house, or the views of
+    // moving things past the first few, come in a frame or two late rather than all at once.
+    private const int CallBudget = 30;
+
+    // A live view that must be copied from its cached one again.
+    private const long Stale = long.MinValue;
+
     // Knobs, hinges and keys: too small for their shadows to be worth a draw each.
     private const float SmallestCaster = 0.12f;
 
@@ -51,7 +58,7 @@ internal sealed unsafe class ShadowMaps : IDisposable
     private readonly ShadowLamps _lamps = new(MaxSlots, Near * 4f);
     private readonly long[] _cacheKeys = new long[MaxSlots];
     private readonly Light?[] _drawnLamp = new Light?[MaxSlots];
-    private readonly bool[] _fresh = new bool[MaxSlots];
+    private readonly Light?[] _liveLamp = new Light?[MaxSlots];
     private readonly int[] _nextFace = new int[MaxSlots];
     private readonly long[] _faceKeys = new long[MaxSlots * FaceCount];
     private readonly List<Caster> _casters = [];
@@ -124,7 +131,7 @@ internal sealed unsafe class ShadowMaps : IDisposable
             return -1;
         }
         var slot = _lamps.SlotOf(light);
-        return slot >= 0 && ReferenceEquals(_drawnLamp[slot], light) ? slot : -1;
+        return slot >= 0 && ReferenceEquals(_liveLamp[slot], light) ? slot : -1;
     }
 
     /// <summary>
@@ -164,14 +171,22 @@ internal sealed unsafe class ShadowMaps : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         var calls = 0;
-        // A few views of one lamp's house a frame at most, so a room full of new lamps does not
-        // cost one frame all their views: a lamp with none drawn yet goes first, one whose house or
-        // place changed after; until all six of its views are drawn a new lamp casts nothing and a
-        // changed one keeps its old views.
+        var budget = CallBudget;
+        // What moves first, nearest lamp first: a view that falls out of this frame's budget is drawn the next.
+        for (var s = 0; s < MaxSlots; s++)
+        {
+            if (_lamps[s] is { } light)
+            {
+                calls += DrawLive(s, light, ref budget);
+            }
+        }
+        // Then a view or two of one lamp's house, so a room full of new lamps does not cost one
+        // frame all their views: a lamp with none drawn yet goes first, one whose house or place
+        // changed after. Until all its views are drawn and copied a new lamp casts nothing; a
+        // changed one keeps its old views meanwhile.
         var redraw = -1;
         for (var s = 0; s < MaxSlots; s++)
         {
-            _fresh[s] = false;
             if (_lamps[s] is not { } light)
             {
                 continue;
@@ -191,20 +206,12 @@ internal sealed unsafe class ShadowMaps : IDisposable
         {
             var light = _lamps[redraw]!;
             var from = _nextFace[redraw];
-            var to = Math.Min(from + FacesPerFrame, FaceCount);
+            var to = Math.Min(from + (budget > 0 ? FacesPerFrame : 1), FaceCount);
             calls += DrawCache(batch, redraw, light, mask, from, to);
             _nextFace[redraw] = to;
             if (to == FaceCount)
             {
                 _drawnLamp[redraw] = light;
-                _fresh[redraw] = true;
-            }
-        }
-        for (var s = 0; s < MaxSlots; s++)
-        {
-            if (_lamps[s] is { } light && ReferenceEquals(_drawnLamp[s], light))
-            {
-                calls += DrawLive(s, light, _fresh[s]);
             }
         }
         Rlgl.DrawRenderBatchActive();
@@ -239,20 +246,26 @@ internal sealed unsafe class ShadowMaps : IDisposable
             BeginFace(slot, f, lamp, projection, clear: true);
             var frustum = Frustum.FromViewProjection(FaceView(lamp, f) * projection);
             calls += batch.DrawCasters(frustum, room, mask, _material);
+            // The live view is copied from this one again.
+            _faceKeys[(slot * FaceCount) + f] = Stale;
             Rlgl.DrawRenderBatchActive();
         }
         Rlgl.DisableScissorTest();
         return calls;
     }
 
-    /// <summary>The live views: one whose moving things came, went or moved since it was drawn is the cache again with them drawn over it.</summary>
-    private int DrawLive(int slot, Light light, bool fresh)
+    /// <summary>
+    /// The live views: one whose moving things came, went or moved since it was drawn, or whose
+    /// cached view was drawn again, is the cached view with the moving things drawn over it.
+    /// </summary>
+    private int DrawLive(int slot, Light light, ref int budget)
     {
         var lamp = light.Transform.Position;
         var range = light.Range;
         var room = RoomOf(light);
         var projection = FaceProjection(range);
         var calls = 0;
+        var current = true;
         SetLamp(lamp, range, batched: false);
         for (var f = 0; f < FaceCount; f++)
         {
@@ -268,38 +281,49 @@ internal sealed unsafe class ShadowMaps : IDisposable
                 }
             }
             var index = (slot * FaceCount) + f;
-            if (key == _faceKeys[index] && !fresh)
+            if (key == _faceKeys[index])
             {
                 continue;
             }
-            _faceKeys[index] = key;
+            if (budget <= 0)
+            {
+                current &= _faceKeys[index] != Stale;
+                continue;
+            }
+            var before = calls;
             CopyFace(slot, f);
             calls++;
-            if (key == 0)
+            _faceKeys[index] = key;
+            if (key != 0)
             {
-                continue;
+                BeginFace(slot, f, lamp, projection, clear: false);
+                for (var c = 0; c < _casterCount; c++)
+                {
+                    var caster = _casters[c];
+                    if (!Reaches(caster, lamp, range, room, frustum))
+                    {
+                        continue;
+                    }
+                    if (caster.Figure is { } figure)
+                    {
+                        Raylib.DrawMesh(_figures.PosedMesh(figure), _material, RaylibMatrix.FromNumerics(figure.Transform.LocalToWorld));
+                        calls++;
+                        continue;
+                    }
+                    for (var p = 0; p < caster.Count; p++)
+                    {
+                        Raylib.DrawMesh(_meshes.MeshFor(caster.Shape, p), _material, caster.Matrices[p]);
+                        calls++;
+                    }
+                }
+                Rlgl.DrawRenderBatchActive();
             }
-            BeginFace(slot, f, lamp, projection, clear: false);
-            for (var c = 0; c < _casterCount; c++)
-            {
-                var caster = _casters[c];
-                if (!Reaches(caster, lamp, range, room, frustum))
-                {
-                    continue;
-                }
-                if (caster.Figure is { } figure)
-                {
-                    Raylib.DrawMesh(_figures.PosedMesh(figure), _material, RaylibMatrix.FromNumerics(figure.Transform.LocalToWorld));
-                    calls++;
-                    continue;
-                }
-                for (var p = 0; p < caster.Count; p++)
-                {
-                    Raylib.DrawMesh(_meshes.MeshFor(caster.Shape, p), _material, caster.Matrices[p]);
-                    calls++;
-                }
-            }
-            Rlgl.DrawRenderBatchActive();
+            budget -= calls - before;
+        }
+        // A lamp casts once its house is drawn and every live view copied from it.
+        if (current && ReferenceEquals(_drawnLamp[slot], light))
+        {
+            _liveLamp[slot] = light;
         }
         return calls;
     }
@@ -489,8 +513,9 @@ internal sealed unsafe class ShadowMaps : IDisposable
         Raylib.UploadMesh(ref _quad, false);
         // New textures hold nothing yet: every view is drawn afresh.
         Array.Clear(_cacheKeys);
-        Array.Clear(_faceKeys);
+        Array.Fill(_faceKeys, Stale);
         Array.Clear(_drawnLamp);
+        Array.Clear(_liveLamp);
         Array.Clear(_nextFace);
         _ready = true;
         engine.Log.Write($"Renderer: lamp shadows for the {MaxSlots} lamps nearest the eye, {FaceCount} views of {_faceSize}² texels each.");

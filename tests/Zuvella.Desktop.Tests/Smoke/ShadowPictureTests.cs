@@ -125,10 +125,11 @@ public sealed class ShadowPictureTests : IDisposable
         var moved = ShadowStage.MovingBoxCenter with { X = -ShadowStage.MovingBoxCenter.X };
         File.WriteAllLines(script,
         [
-            "frames 4",
+            // A new lamp's shadows take a few frames to come in.
+            "frames 8",
             $"screenshot {before}",
             string.Create(CultureInfo.InvariantCulture, $"set object {ShadowStage.MovingBoxName} position {moved.X},{moved.Y},{moved.Z}"),
-            "frames 4",
+            "frames 2",
             $"screenshot {after}",
         ]);
         var (code, stdout, stderr) = _game.Run("--scene", ShadowStage.Name, "--script", script, "--prefs", prefs, "--frame-time", "0.0166667",
