@@ -41,6 +41,9 @@ internal sealed unsafe class ShadowMaps : IDisposable
     // moving things past the first few, come in a frame or two late rather than all at once.
     private const int CallBudget = 30;
 
+    // Each view's bit: all six drawn for the lamp in a slot.
+    private const int AllFaces = (1 << FaceCount) - 1;
+
     // A live view that must be copied from its cached one again.
     private const long Stale = long.MinValue;
 
@@ -60,6 +63,9 @@ internal sealed unsafe class ShadowMaps : IDisposable
     private readonly Light?[] _drawnLamp = new Light?[MaxSlots];
     private readonly Light?[] _liveLamp = new Light?[MaxSlots];
     private readonly int[] _nextFace = new int[MaxSlots];
+    private readonly int[] _staleFaces = new int[MaxSlots];
+    private readonly int[] _seenFaces = new int[MaxSlots];
+    private readonly Light?[] _cacheLamp = new Light?[MaxSlots];
     private readonly long[] _faceKeys = new long[MaxSlots * FaceCount];
     private readonly List<Caster> _casters = [];
     private int _casterCount;
@@ -191,25 +197,36 @@ internal sealed unsafe class ShadowMaps : IDisposable
             {
                 continue;
             }
+            if (!ReferenceEquals(_cacheLamp[s], light))
+            {
+                _cacheLamp[s] = light;
+                _seenFaces[s] = 0;
+            }
             var key = CacheKey(light, batch, mask);
             if (key != _cacheKeys[s])
             {
                 _cacheKeys[s] = key;
-                _nextFace[s] = 0;
+                _staleFaces[s] = FaceCount;
             }
-            if (_nextFace[s] < FaceCount && (redraw < 0 || (ReferenceEquals(_drawnLamp[redraw], _lamps[redraw]) && !ReferenceEquals(_drawnLamp[s], light))))
+            if (_staleFaces[s] > 0 && (redraw < 0 || (_seenFaces[redraw] == AllFaces && _seenFaces[s] != AllFaces)))
             {
                 redraw = s;
             }
         }
         if (redraw >= 0)
         {
+            // Round the six views in turn, so a lamp that keeps moving still has every view redrawn every few frames.
             var light = _lamps[redraw]!;
-            var from = _nextFace[redraw];
-            var to = Math.Min(from + (budget > 0 ? FacesPerFrame : 1), FaceCount);
-            calls += DrawCache(batch, redraw, light, mask, from, to);
-            _nextFace[redraw] = to;
-            if (to == FaceCount)
+            var count = Math.Min(budget > 0 ? FacesPerFrame : 1, _staleFaces[redraw]);
+            for (var k = 0; k < count; k++)
+            {
+                var f = _nextFace[redraw];
+                calls += DrawCache(batch, redraw, light, mask, f, f + 1);
+                _seenFaces[redraw] |= 1 << f;
+                _nextFace[redraw] = (f + 1) % FaceCount;
+            }
+            _staleFaces[redraw] -= count;
+            if (_seenFaces[redraw] == AllFaces)
             {
                 _drawnLamp[redraw] = light;
             }
@@ -517,6 +534,9 @@ internal sealed unsafe class ShadowMaps : IDisposable
         Array.Clear(_drawnLamp);
         Array.Clear(_liveLamp);
         Array.Clear(_nextFace);
+        Array.Clear(_staleFaces);
+        Array.Clear(_seenFaces);
+        Array.Clear(_cacheLamp);
         _ready = true;
         engine.Log.Write($"Renderer: lamp shadows for the {MaxSlots} lamps nearest the eye, {FaceCount} views of {_faceSize}² texels each.");
         return true;
