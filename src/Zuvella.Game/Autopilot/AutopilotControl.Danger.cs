@@ -15,6 +15,7 @@ public sealed partial class AutopilotControl
 {
     private const float ThrowRange = 8f;
     private const float BedRange = 7f;
+    private const float HeedlessKeepAway = 7f;
 
     private float _hiddenSince;
     private bool _aimingThrow;
@@ -44,7 +45,10 @@ public sealed partial class AutopilotControl
                 CancelThrow();
             }
             // Her hunt is over: keeping out of her sight from here on is the sneaking's business.
-            return false;
+            // A heedless player only keeps a few steps off her, since one sight of us starts the next hunt.
+            return Heedless && !ZuvellaControl.passive && _zuvella is { IsDestroyed: false } z && !z.isStunned
+                && MathF.Abs(z.Transform.Position.Y - Feet.Y) < 1.6f && DistanceToHer() < HeedlessKeepAway
+                && FleeStep(DistanceToHer());
         }
         var p = _player!;
         var d = DistanceToHer();
@@ -129,7 +133,7 @@ public sealed partial class AutopilotControl
         var hidden = (float)Time.Time - _hiddenSince;
         // Out only once she has gone where she cannot see the hiding place; an impatient
         // player gives up waiting in the end.
-        if (calm && hidden > 1f && (z is null || ZuvellaControl.passive || z.isStunned || SafeToLeaveHiding() || (!Careful && hidden > Patience * 3f)))
+        if (calm && hidden > 1f && (z is null || ZuvellaControl.passive || z.isStunned || Heedless || SafeToLeaveHiding() || (!Careful && hidden > Patience * 3f)))
         {
             TryClick(_lc!.unhideButton);
         }

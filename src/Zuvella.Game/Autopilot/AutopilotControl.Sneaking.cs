@@ -57,9 +57,15 @@ public sealed partial class AutopilotControl
     /// <summary>How long a wait for her to pass may last before an impatient player goes anyway.</summary>
     public float Patience { get; set; } = 14f;
 
+    /// <summary>
+    /// A heedless player pays her sight no mind until she gives chase: for runs that are meant
+    /// to hold a chase (sound and repeat checks), and the way the autopilot played before it sneaked.
+    /// </summary>
+    public bool Heedless { get; set; }
+
     /// <summary>Whether she is walking her rounds with eyes open, so there is a sight to keep out of.</summary>
     private bool Watchful() =>
-        _zuvella is { IsDestroyed: false } z && !ZuvellaControl.passive && !z.isStunned && !z.isAlerted && !z.isChasing
+        !Heedless && _zuvella is { IsDestroyed: false } z && !ZuvellaControl.passive && !z.isStunned && !z.isAlerted && !z.isChasing
         && z.navAgent is not null;
 
     private void ResetSneak()

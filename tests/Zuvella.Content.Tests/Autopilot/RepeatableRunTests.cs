@@ -8,8 +8,8 @@ using Zuvella.Game.Pursuer;
 namespace Zuvella.Content.Tests.Autopilot;
 
 /// <summary>
-/// The same level, seed and inputs give the same run, frame for frame, chase and all. An
-/// impatient autopilot (it never waits for her to pass) plays several thousand frames, on past
+/// The same level, seed and inputs give the same run, frame for frame, chase and all. A
+/// heedless autopilot (it pays her sight no mind until she gives chase) plays several thousand frames, on past
 /// the level's end, until a run is found that has a chase in it, since only such a run shows
 /// much; that run is played again.
 /// </summary>
@@ -60,7 +60,7 @@ public sealed class RepeatableRunTests
         var engine = new GameEngine(new EngineOptions { Seed = seed });
         GameScenes.RegisterLevels(engine);
         engine.Scenes.LoadImmediately(GameScenes.SceneName(level));
-        AutopilotControl.Attach(engine).Patience = 0f;
+        AutopilotControl.Attach(engine).Heedless = true;
         var watch = new LevelRunWatch(engine, 1000);
         var track = new List<(Vector3, Vector3, bool)>();
         var chased = false;

@@ -65,7 +65,8 @@ public sealed class AutopilotMinute
         var file = Levels.LevelRouteTests.AtPlace(GameScenes.ReadLevel(3), 0);
         engine.Scenes.Register(GameScenes.SceneName(3), e => LevelBuilder.Build(e, GameScenes.HousePlan, file));
         engine.Scenes.LoadImmediately(GameScenes.SceneName(3));
-        AutopilotControl.Attach(engine);
+        // A heedless player (no keeping out of her sight), so the minute holds a chase.
+        AutopilotControl.Attach(engine).Heedless = true;
         engine.Audio.Capture = Tape;
         var zuvella = engine.Find("Zuvella")!.GetComponent<ZuvellaControl>()!;
         var played = 0;
