@@ -73,8 +73,9 @@ internal static class ShaderLighting
                 vec3 d = lightPos[i] - fragPosition;
                 float dist2 = dot(d, d);
                 float range = lightRange[i];
+                float range2 = range * range;
                 // Neighbouring pixels mostly agree, so the branch skips whole blocks of far lamps.
-                if (dist2 >= range * range)
+                if (dist2 >= range2)
                 {
                     continue;
                 }
@@ -86,17 +87,16 @@ internal static class ShaderLighting
                 {
                     continue;
                 }
-                float dist = sqrt(dist2);
-                vec3 l = d / max(dist, 1e-4);
+                // Squared distances throughout: one inverse square root instead of a root and two divisions.
+                vec3 l = d * inversesqrt(max(dist2, 1e-8));
                 float diffuse = dot(n, l);
                 if (diffuse <= 0.0)
                 {
                     continue;
                 }
                 // Inverse-square falloff, windowed so the light reaches exactly zero at its range.
-                float x = dist / range;
-                float window = 1.0 - x * x;
-                float att = window * window / (1.0 + 0.35 * dist2) * (1.0 - sqrt(spill) / ROOM_SPILL);
+                float window = 1.0 - dist2 / range2;
+                float att = window * window / (1.0 + 0.35 * dist2) * (1.0 - sqrt(spill) * (1.0 / ROOM_SPILL));
         #ifndef NO_LAMP_SHADOWS
                 int slot = lightShadow[i];
                 if (slot >= 0)
