@@ -127,7 +127,8 @@ internal static class ShaderLighting
             {
                 vec3 lo = lightBoxMin[i] + ROOM_MARGIN;
                 vec3 hi = lightBoxMax[i] - ROOM_MARGIN;
-                if (any(lessThan(p, lo - 0.05)) || any(greaterThan(p, hi + 0.05)))
+                // Past a face as far as its light spills, so the shading runs on through a doorway without a seam.
+                if (any(lessThan(p, lo - ROOM_SPILL)) || any(greaterThan(p, hi + ROOM_SPILL)))
                 {
                     continue;
                 }
