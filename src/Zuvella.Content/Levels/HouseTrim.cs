@@ -163,8 +163,16 @@ internal sealed class HouseTrim(SceneKit kit, HousePlan plan)
             var hands = new[] { (0.1f, 0.7f), (0.07f, 2.6f) };
             foreach (var (length, angle) in hands)
             {
-                var hand = kit.Shape(parent, "Clock Hand", MeshShape.Box, at + (normal * 0.04f), Size(0.012f, length * 2f, 0.006f), new Rgba(20, 18, 16));
-                hand.Transform.Rotation = Quaternion.CreateFromAxisAngle(normal, angle);
+                // Each hand reaches out from the middle, not across it.
+                var turn = Quaternion.CreateFromAxisAngle(normal, angle);
+                var hand = kit.Shape(parent, "Clock Hand", MeshShape.Box, at + (normal * 0.04f) + (Vector3.Transform(Vector3.UnitY, turn) * (length / 2f)), Size(0.012f, length, 0.006f), new Rgba(20, 18, 16));
+                hand.Transform.Rotation = turn;
+            }
+            for (var q = 0; q < 4; q++)
+            {
+                var turn = Quaternion.CreateFromAxisAngle(normal, q * MathF.PI / 2f);
+                kit.Shape(parent, "Clock Mark", MeshShape.Box, at + (normal * 0.038f) + (Vector3.Transform(Vector3.UnitY, turn) * 0.105f), Size(0.012f, 0.03f, 0.004f), new Rgba(20, 18, 16))
+                    .Transform.Rotation = turn;
             }
         }
         // Cobwebs in the top corner where a run of wall ends, in one room in three.

@@ -180,9 +180,13 @@ internal static class RoomPieces
             .Transform.Rotation = Facing(front);
         foreach (var (length, angle) in new[] { (0.13f, 2.1f), (0.09f, -0.35f) })
         {
-            var hand = kit.Shape(parent, "Clock Hand", MeshShape.Box, dial + (front * 0.016f), Size(along, front, 0.014f, length * 2f, 0.004f), Ink, layer: GameLayers.Furniture);
-            hand.Transform.Rotation = Quaternion.CreateFromAxisAngle(front, angle);
+            // From the middle outwards, as a hand points.
+            var turn = Quaternion.CreateFromAxisAngle(front, angle);
+            var hand = kit.Shape(parent, "Clock Hand", MeshShape.Box, dial + (front * 0.016f) + (Vector3.Transform(Vector3.UnitY, turn) * (length / 2f)), Size(along, front, 0.014f, length, 0.004f), Ink,
+                layer: GameLayers.Furniture);
+            hand.Transform.Rotation = turn;
         }
+        kit.Shape(parent, "Clock Boss", MeshShape.Cylinder, dial + (front * 0.02f), new Vector3(0.025f, 0.006f, 0.025f), Palette.Brass.Scaled(0.6f), layer: GameLayers.Furniture).Transform.Rotation = Facing(front);
         for (var h = 0; h < 12; h++)
         {
             var a = h * MathF.PI / 6f;

@@ -15,7 +15,7 @@ public sealed class RoomPiecesTests
     private static readonly HashSet<string> Parts =
     [
         "Dresser", "Dresser Foot", "Dresser Top", "Drawer", "Drawer Pull", "Mirror Frame", "Mirror", "Mirror Post", "Candlestick", "Candle", "Hairbrush", "Trinket Box",
-        "Clock Dais", "Clock Base", "Clock Trunk", "Clock Hood", "Clock Crown", "Clock Finial", "Clock Window", "Pendulum Rod", "Pendulum Bob", "Clock Bezel", "Clock Dial", "Clock Hand", "Clock Mark",
+        "Clock Dais", "Clock Base", "Clock Trunk", "Clock Hood", "Clock Crown", "Clock Finial", "Clock Window", "Pendulum Rod", "Pendulum Bob", "Clock Bezel", "Clock Dial", "Clock Hand", "Clock Mark", "Clock Boss",
         "Desk Pedestal", "Desk Drawer", "Desk Leather", "Paper", "Inkwell", "Pen", "Desk Lamp Foot", "Desk Lamp Stem", "Desk Lamp Shade",
         "Tub Body", "Tub Rim", "Tub Foot", "Tub Tap", "Tub Tap Handle", "Tub Spout",
     ];
