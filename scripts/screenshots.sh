@@ -69,7 +69,7 @@ done
   view stairs-ground 10.5 0 8 270 8
   view stairs-cellar 8.5 -3 4.5 270 -8
   view yard-way-out 14.5 0 18.4 0 3
-  view yard-house 14.5 0 19.3 180 -15
+  view yard-house 5.5 0 21.6 128 -22
   # A pane mid-burst: a thrown thing dropped through the kitchen's west window.
   echo 'teleport 3.5 0.5 2.5'
   echo 'face 270 -4'
