@@ -16,7 +16,10 @@ public sealed class CharacterMover : Collider
     private const int MaxSlides = 4;
     private const float RestDrift = 1e-5f;
 
-    private readonly List<(Collider Collider, Vector3 Point, Vector3 Normal)> _touched = [];
+    private const int TouchedCapacity = 16;
+    private const int NearCapacity = 64;
+
+    private readonly List<(Collider Collider, Vector3 Point, Vector3 Normal)> _touched = new(TouchedCapacity);
     private readonly List<ControllerColliderHit> _hits = [];
     private float _radius = 0.5f;
     private float _height = 2f;
@@ -27,9 +30,10 @@ public sealed class CharacterMover : Collider
     // every step and answers it the same way while nothing around it changes: the last move
     // that ended where it began is kept with what lay around it, and given again while the
     // surroundings, the move and the capsule are all unchanged.
-    private readonly List<(Collider Collider, Vector3 Point, Vector3 Normal)> _restTouched = [];
-    private readonly List<PhysicsWorld.NearCollider> _restNear = new(16);
-    private readonly List<PhysicsWorld.NearCollider> _nearNow = new(16);
+    // Sized for a crowded corner up front: a list that grows in play is an allocation in a steady frame.
+    private readonly List<(Collider Collider, Vector3 Point, Vector3 Normal)> _restTouched = new(TouchedCapacity);
+    private readonly List<PhysicsWorld.NearCollider> _restNear = new(NearCapacity);
+    private readonly List<PhysicsWorld.NearCollider> _nearNow = new(NearCapacity);
     private bool _atRest;
     private Vector3 _restStart;
     private Vector3 _restMotion;
