@@ -287,12 +287,29 @@ public sealed partial class PhysicsWorld
         _world.DynamicTree.Query(ref sink, shape.WorldBoundingBox);
     }
 
+    // Far beyond the exact test's own tolerance, far below anything a volume is meant to notice.
+    private const float BoxMargin = 1e-3f;
+
+    private static bool Apart(in JBoundingBox a, in JBoundingBox b, float margin) =>
+        a.Min.X > b.Max.X + margin || b.Min.X > a.Max.X + margin
+        || a.Min.Y > b.Max.Y + margin || b.Min.Y > a.Max.Y + margin
+        || a.Min.Z > b.Max.Z + margin || b.Min.Z > a.Max.Z + margin;
+
     private static bool Overlaps(ColliderShape a, PhysicsBody abody, ColliderShape b, PhysicsBody bbody)
     {
         RigidBodyShape sa = a;
         RigidBodyShape sb = b;
         var ja = abody.Jitter;
         var jb = bbody.Jitter;
+        // The tree hands over whatever is near; most of it is clear of the volume by its bounding
+        // box alone, which is far cheaper to tell than the exact test. The margin keeps a pair the
+        // exact test would call touching from ever being turned away here.
+        sa.CalculateBoundingBox(ja.Orientation, ja.Position, out var boxA);
+        sb.CalculateBoundingBox(jb.Orientation, jb.Position, out var boxB);
+        if (Apart(boxA, boxB, BoxMargin))
+        {
+            return false;
+        }
         return Jitter2.Collision.NarrowPhase.Overlap(sa, sb, ja.Orientation, jb.Orientation, ja.Position, jb.Position);
     }
 
