@@ -15,6 +15,9 @@ public sealed partial class GameEngine
     /// <summary>An object came, went, was shown or hidden, moved in the tree, renamed or retagged.</summary>
     internal void ObjectsChanged() => _objectsVersion++;
 
+    /// <summary>Changes with every <see cref="ObjectsChanged"/>: what was worked out from the tree before it is stale.</summary>
+    internal int ObjectsVersion => _objectsVersion;
+
     /// <summary>As <see cref="ObjectsChanged"/>, and the screen's layout may differ too.</summary>
     internal void HierarchyChanged()
     {

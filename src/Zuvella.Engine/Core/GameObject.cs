@@ -69,7 +69,23 @@ public sealed class GameObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && (Parent is null || Parent.ActiveInHierarchy);
+    /// <summary>Shown itself and under shown parents. Asked by every hook of every frame, so it is worked out once per change of the tree.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            var version = Engine.ObjectsVersion;
+            if (_activeSeen != version)
+            {
+                _activeInHierarchy = _activeSelf && !IsDestroyed && (Parent is null || Parent.ActiveInHierarchy);
+                _activeSeen = version;
+            }
+            return _activeInHierarchy;
+        }
+    }
+
+    private int _activeSeen = -1;
+    private bool _activeInHierarchy;
 
     public bool IsDestroyed { get; internal set; }
 

@@ -98,4 +98,29 @@ public class FindTests
         Assert.Same(byName, e.Find("Player"));
         Assert.Same(byTag, e.FindWithTag("Player"));
     }
+
+    [Fact]
+    public void Whether_an_object_is_shown_follows_every_change_above_it()
+    {
+        var h = new House();
+        var e = h.Engine;
+        var kid = e.CreateObject("Kid", h.Player);
+        Assert.True(kid.ActiveInHierarchy);
+
+        h.Room.SetActive(false);
+        Assert.False(kid.ActiveInHierarchy);
+        h.Room.SetActive(true);
+        Assert.True(kid.ActiveInHierarchy);
+        kid.SetParent(h.Spare);
+        Assert.False(kid.ActiveInHierarchy);
+        h.Spare.SetActive(true);
+        Assert.True(kid.ActiveInHierarchy);
+        kid.SetParent(null);
+        h.Spare.SetActive(false);
+        Assert.True(kid.ActiveInHierarchy);
+        e.Destroy(kid);
+        Assert.False(kid.ActiveInHierarchy);
+        Assert.False(h.Spare.ActiveInHierarchy);
+        Assert.True(h.Player.ActiveInHierarchy);
+    }
 }
