@@ -144,12 +144,13 @@ internal sealed unsafe class LitShader
                 float head = fragSpan.y - fragPosition.y;
                 base *= mix(0.45, 1.0, smoothstep(0.0, 0.5, foot)) * mix(0.7, 1.0, smoothstep(0.0, 0.3, head));
             }
-            base *= roomCorners(fragPosition, n);
             vec3 toEye = viewPos - fragPosition;
             float eyeDistance = length(toEye);
             vec3 v = toEye / max(eyeDistance, 1e-4);
             vec3 lit = ambient * base;
+            // Ambient and lamps alike are dimmer in a room's corners; a glow is not.
             lit = addLamps(lit, base, n, v, sheen, fragPosition);
+            lit *= roomShade;
             lit += base * fragBase.a;
             lit = fogged(lit, eyeDistance);
             vec3 srgb = toScreen(lit);

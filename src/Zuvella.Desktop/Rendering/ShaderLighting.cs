@@ -66,8 +66,29 @@ internal static class ShaderLighting
         }
 
         // Adds the lamps' diffuse light and a faint sheen (of strength sheen) to lit.
+        // How much of a room's light gets into its corners: less within CORNER_REACH of where its
+        // floor, walls and ceiling meet, from the box of the room p is in (the rooms are boxes, so
+        // the distance to their faces is all a corner needs); past a face, as far as the light
+        // spills, as much as at the face, so a doorway's threshold has no seam. A face's own axis
+        // does not count, and a wall's foot and head are shaded with its own shape.
+        float cornerShade(vec3 boxMin, vec3 boxMax, vec3 p, vec3 n)
+        {
+            vec3 an = abs(n);
+            vec3 near = 1.0 - smoothstep(vec3(0.0), vec3(CORNER_REACH), min(p - boxMin, boxMax - p) - ROOM_MARGIN);
+            float k = (an.y >= an.x && an.y >= an.z) ? near.x + near.z - near.x * near.z : (an.x >= an.z ? near.z : near.x);
+            return 1.0 - CORNER_DEPTH * k;
+        }
+
+        // Set by addLamps: the corner shading of the room of the first lamp that reaches p (see cornerShade), 1 when none does.
+        float roomShade = 1.0;
+
         vec3 addLamps(vec3 lit, vec3 base, vec3 n, vec3 v, float sheen, vec3 fragPosition)
         {
+            // The room is picked in the loop and shaded once after it: a software renderer runs
+            // every branch in the loop at every pixel, so the loop only keeps a box.
+            vec3 roomMin = vec3(0.0);
+            vec3 roomMax = vec3(0.0);
+            bool inRoom = false;
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 d = lightPos[i] - fragPosition;
@@ -86,6 +107,12 @@ internal static class ShaderLighting
                 if (spill >= ROOM_SPILL * ROOM_SPILL)
                 {
                     continue;
+                }
+                if (!inRoom)
+                {
+                    roomMin = lightBoxMin[i];
+                    roomMax = lightBoxMax[i];
+                    inRoom = true;
                 }
                 // Squared distances throughout: one inverse square root instead of a root and two divisions.
                 vec3 l = d * inversesqrt(max(dist2, 1e-8));
@@ -113,38 +140,8 @@ internal static class ShaderLighting
                 s *= s; s *= s; s *= s; s *= s; s *= s;
                 lit += (base * diffuse + vec3(s * sheen)) * lightColor[i] * att;
             }
+            roomShade = inRoom ? cornerShade(roomMin, roomMax, fragPosition, n) : 1.0;
             return lit;
-        }
-
-        // How much of a room's light gets into its corners: less within CORNER_REACH of where its
-        // floor, walls and ceiling meet, from the room box of the first lamp whose room holds p
-        // (the rooms are boxes, so the distance to their faces is all a corner needs). A face's
-        // own axis does not count, and a wall's foot and head are shaded with its own shape.
-        float roomCorners(vec3 p, vec3 n)
-        {
-            vec3 an = abs(n);
-            for (int i = 0; i < lightCount; i++)
-            {
-                vec3 lo = lightBoxMin[i] + ROOM_MARGIN;
-                vec3 hi = lightBoxMax[i] - ROOM_MARGIN;
-                // Past a face as far as its light spills, so the shading runs on through a doorway without a seam.
-                if (any(lessThan(p, lo - ROOM_SPILL)) || any(greaterThan(p, hi + ROOM_SPILL)))
-                {
-                    continue;
-                }
-                vec3 near = 1.0 - smoothstep(vec3(0.0), vec3(CORNER_REACH), min(p - lo, hi - p));
-                float k;
-                if (an.y >= an.x && an.y >= an.z)
-                {
-                    k = near.x + near.z - near.x * near.z;
-                }
-                else
-                {
-                    k = an.x >= an.z ? near.z : near.x;
-                }
-                return 1.0 - CORNER_DEPTH * k;
-            }
-            return 1.0;
         }
 
         vec3 fogged(vec3 lit, float eyeDistance)
