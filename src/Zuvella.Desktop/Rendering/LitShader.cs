@@ -63,6 +63,39 @@ internal sealed unsafe class LitShader
         }
         """;
 
+    /// <summary>
+    /// The merged static meshes alone: already in world space with unit normals, their colour,
+    /// glow and map per vertex. Fewer outputs than the shared stage: a software renderer sets up
+    /// and interpolates every output of every triangle, and the house is most of the triangles.
+    /// </summary>
+    public const string MergedVertex = """
+        #version 330
+        #define EMISSION_SCALE 4.0
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
+        in vec4 vertexTangent;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragBase;
+        out vec4 fragMap;
+        out vec2 fragSpan;
+        // The house's depth is drawn first by another program (see DepthPrepass); both must land on the same depth.
+        invariant gl_Position;
+        void main()
+        {
+            fragBase = vec4(pow(vertexColor.rgb, vec3(2.2)), vertexColor.a * EMISSION_SCALE);
+            fragPosition = vertexPosition;
+            fragNormal = vertexNormal;
+            fragMap = vec4(vertexTexCoord, vertexTexCoord2);
+            fragSpan = vertexTangent.xy;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     /// <summary>The same lighting for many copies of one shape in one colour in one draw call (door knobs, panels, bulbs).</summary>
     public const string InstancedVertex = """
         #version 330
@@ -101,8 +134,14 @@ internal sealed unsafe class LitShader
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragBase;
+        #ifdef MERGED
+        // Merged meshes map their texture by world position, which is where they already are.
+        #define mapPos fragPosition
+        #define mapNormal fragNormal
+        #else
         in vec3 mapPos;
         in vec3 mapNormal;
+        #endif
         in vec4 fragMap;
         in vec2 fragSpan;
         uniform sampler2D texture0;
@@ -169,11 +208,13 @@ internal sealed unsafe class LitShader
     /// Whether lamps may cast shadows. Without them the shadow lookups are left out of the
     /// program: a software renderer runs every branch of a loop for every pixel, taken or not.
     /// </param>
-    public LitShader(bool instanced = false, bool shadows = true)
+    /// <param name="merged">The variant for the merged static meshes only (see <see cref="MergedVertex"/>).</param>
+    public LitShader(bool instanced = false, bool shadows = true, bool merged = false)
     {
         HasShadows = shadows;
-        var fragment = shadows ? Fragment : Fragment.Replace("#version 330\n", "#version 330\n#define NO_LAMP_SHADOWS\n", StringComparison.Ordinal);
-        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertex : Vertex, fragment);
+        var defines = (shadows ? "" : "#define NO_LAMP_SHADOWS\n") + (merged ? "#define MERGED\n" : "");
+        var fragment = Fragment.Replace("#version 330\n", "#version 330\n" + defines, StringComparison.Ordinal);
+        Shader = Raylib.LoadShaderFromMemory(merged ? MergedVertex : instanced ? InstancedVertex : Vertex, fragment);
         IsValid = Raylib.IsShaderValid(Shader);
         _lighting = new LightingUniforms(Shader);
         if (instanced && IsValid)

@@ -34,6 +34,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly DepthPrepass _prepass = new();
     private LitShader _shader;
     private LitShader _instancedShader;
+    private LitShader _mergedShader;
     private readonly InstanceBuckets _buckets = new();
     private readonly InstanceBuckets _glass = new();
     private readonly ShapeMeshes _meshes;
@@ -54,6 +55,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShadowMaps _shadowMaps;
     private Material _material;
     private Material _instancedMaterial;
+    private Material _mergedMaterial;
     private long _frame;
     private bool? _refusedShadows;
     private int _callsThisFrame;
@@ -93,9 +95,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _instancedMaterial = Raylib.LoadMaterialDefault();
         _instancedMaterial.Shader = _instancedShader.Shader;
         _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _atlas.Texture;
+        _mergedShader = NewMergedShader(Options.Shadows);
+        _mergedMaterial = Raylib.LoadMaterialDefault();
+        _mergedMaterial.Shader = _mergedShader.Shader;
+        _mergedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _atlas.Texture;
         _sky = new SkyPass(_atlas.Texture, _atlas.TileUv);
         _shader.SetTileUv(_atlas.TileUv);
         _instancedShader.SetTileUv(_atlas.TileUv);
+        _mergedShader.SetTileUv(_atlas.TileUv);
         TextureLookup = LookupTexture;
         _skinned = new SkinnedRenderer(engine);
         // Finer shadow views where the GPU draws them for next to nothing.
@@ -218,6 +225,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The materials own the lighting shaders from here on: unloading them frees both.
         Raylib.UnloadMaterial(_material);
         Raylib.UnloadMaterial(_instancedMaterial);
+        Raylib.UnloadMaterial(_mergedMaterial);
     }
 
     private void DrawScreen(Camera screen, int width, int height)
@@ -254,22 +262,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var shader = new LitShader(shadows: shadows);
         var instanced = new LitShader(instanced: true, shadows: shadows);
-        if (!shader.IsValid || !instanced.IsValid)
+        var merged = NewMergedShader(shadows);
+        if (!shader.IsValid || !instanced.IsValid || !merged.IsValid)
         {
             // Keep what draws; the shadows then show or stay hidden as the old program does.
             Raylib.UnloadShader(shader.Shader);
             Raylib.UnloadShader(instanced.Shader);
+            Raylib.UnloadShader(merged.Shader);
             _refusedShadows = shadows;
             _engine.Log.Write("Renderer: the lighting shader for the new shadow choice did not compile; keeping the old one.");
             return;
         }
         Raylib.UnloadShader(_shader.Shader);
         Raylib.UnloadShader(_instancedShader.Shader);
-        (_shader, _instancedShader) = (shader, instanced);
+        Raylib.UnloadShader(_mergedShader.Shader);
+        (_shader, _instancedShader, _mergedShader) = (shader, instanced, merged);
         _material.Shader = shader.Shader;
         _instancedMaterial.Shader = instanced.Shader;
+        _mergedMaterial.Shader = merged.Shader;
         shader.SetTileUv(_atlas.TileUv);
         instanced.SetTileUv(_atlas.TileUv);
+        merged.SetTileUv(_atlas.TileUv);
+    }
+
+    /// <summary>The program for the merged meshes: colour per vertex, so its alpha is always whole.</summary>
+    private static LitShader NewMergedShader(bool shadows)
+    {
+        var merged = new LitShader(shadows: shadows, merged: true);
+        merged.SetBatched(true);
+        return merged;
     }
 
     /// <summary>
@@ -324,6 +345,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var filmic = Options.PostProcessing;
         _shader.SetView(eye, Ambient, fog, fogDistance, filmic);
         _instancedShader.SetView(eye, Ambient, fog, fogDistance, filmic);
+        _mergedShader.SetView(eye, Ambient, fog, fogDistance, filmic);
 
         // Past the fog's depth everything is background colour: the culling view ends there.
         var cullFar = fogDistance > 0f && !camera.Orthographic ? MathF.Min(far, MathF.Max(fogDistance * FogCullFactor, near * 2f)) : far;
@@ -331,13 +353,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var frustum = Frustum.FromViewProjection(view * cullProjection);
         var mask = camera.CullingMask;
 
-        _shader.SetBatched(true);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        _shader.SetBatched(false);
         // A view from above sees a wide square of the house at once, thinly: few calls, and no depth to spare.
         _callsThisFrame += camera.Orthographic
-            ? _batch.Draw(frustum, mask, eye, _material, _shader, _lights, _lightSet, OverheadCalls)
-            : _batch.Draw(frustum, mask, eye, _material, _shader, _lights, _lightSet, prepass: _prepass);
-        _shader.SetBatched(false);
+            ? _batch.Draw(frustum, mask, eye, _mergedMaterial, _mergedShader, _lights, _lightSet, OverheadCalls)
+            : _batch.Draw(frustum, mask, eye, _mergedMaterial, _mergedShader, _lights, _lightSet, prepass: _prepass);
 
         _blended.Clear();
         _buckets.Clear();

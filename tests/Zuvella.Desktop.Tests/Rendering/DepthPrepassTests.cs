@@ -12,7 +12,7 @@ public class DepthPrepassTests
 
     [Theory]
     [InlineData(DepthPrepass.Vertex)]
-    [InlineData(LitShader.Vertex)]
+    [InlineData(LitShader.MergedVertex)]
     public void Both_passes_place_corners_by_the_same_invariant_sum(string source)
     {
         Assert.Contains("invariant gl_Position;", source, StringComparison.Ordinal);
