@@ -194,7 +194,7 @@ public static class ContentCache
                         textures += (long)t.Pixels.Length * 4;
                         break;
                     case AudioClip a:
-                        clips += (long)a.Samples.Length * sizeof(float);
+                        clips += (long)a.SampleCount * (a.Is16Bit ? sizeof(short) : sizeof(float));
                         break;
                     case MeshData m:
                         meshes += ((long)m.VertexCount * 24) + ((long)m.Indices.Length * 4);
@@ -352,9 +352,9 @@ public static class ContentCache
         w.Write(c.Name);
         w.Write(c.Channels);
         w.Write(c.SampleRate);
-        var samples = c.Samples;
+        var samples = c.CopySamples();
         w.Write(samples.Length);
-        w.Write(MemoryMarshal.AsBytes(samples));
+        w.Write(MemoryMarshal.AsBytes(samples.AsSpan()));
         w.Write(c.LoopStartFrame);
         w.Write(c.DucksMusic);
     }

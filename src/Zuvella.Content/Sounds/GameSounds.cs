@@ -144,7 +144,7 @@ public sealed class GameSounds
 
     private static AudioClip Quieter(AudioClip clip, float peak)
     {
-        var s = clip.Samples.ToArray();
+        var s = clip.CopySamples();
         Synth.Normalize(s, peak);
         return new AudioClip(clip.Name, s, clip.Channels, clip.SampleRate);
     }
@@ -215,7 +215,7 @@ public sealed class GameSounds
         Synth.Tremolo(shriek, 9f, 0.5f);
         Synth.LowPass(shriek, 3500f);
         Synth.Adsr(shriek, 0.01f, 0.3f, 0.6f, 0.5f);
-        var beat = SynthExamples.Heartbeat(110f, 3).Samples.ToArray();
+        var beat = SynthExamples.Heartbeat(110f, 3).CopySamples();
         var s = Synth.Concat(shriek, beat);
         var roomy = Synth.Reverb(s, 1.2f, 0.3f);
         Synth.Normalize(roomy, 0.72f);

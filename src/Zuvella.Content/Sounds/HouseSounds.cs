@@ -39,7 +39,7 @@ internal static class HouseSounds
         Synth.HighPass(groan, 90f);
         Synth.Tremolo(groan, 13f + (float)(rng.NextDouble() * 6), 0.7f);
         Synth.Adsr(groan, 0.3f, 0.3f, 0.7f, 0.4f);
-        var knock = SynthExamples.Thud(seed).Samples.ToArray();
+        var knock = SynthExamples.Thud(seed).CopySamples();
         Synth.Gain(knock, 0.5f);
         Synth.MixInto(groan, knock, 1f, Synth.Frames(seconds * 0.7f));
         Synth.Normalize(groan, 0.4f);

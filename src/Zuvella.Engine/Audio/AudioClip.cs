@@ -2,14 +2,25 @@ namespace Zuvella.Engine.Audio;
 
 /// <summary>
 /// A sound as PCM samples in the range −1 to 1: mono, or stereo interleaved left/right.
-/// The clip keeps the array it is given (clips are built once and shared by many sources),
-/// so the caller must not write to it afterwards.
+/// A short clip keeps the float array it is given (clips are built once and shared by many
+/// sources), so the caller must not write to it afterwards. A long one (music, ambience) is
+/// kept as 16-bit samples instead, half the memory, which is what a sound card plays anyway:
+/// each sample is then within <see cref="PcmStep"/>/2 of what was given.
 /// </summary>
 public sealed class AudioClip
 {
     public const int DefaultSampleRate = 44100;
 
-    private readonly float[] _samples;
+    /// <summary>Samples (not frames) from which a clip is kept as 16-bit: two seconds of mono.</summary>
+    public const int PcmFromSamples = 2 * DefaultSampleRate;
+
+    /// <summary>The value of one 16-bit step; a kept sample differs from the given one by at most half of it.</summary>
+    public const float PcmStep = 1f / PcmScale;
+
+    private const float PcmScale = 32767f;
+
+    private readonly float[]? _samples;
+    private readonly short[]? _pcm;
     private readonly int _loopStart;
     private readonly float _ducksMusic;
 
@@ -28,7 +39,14 @@ public sealed class AudioClip
             throw new ArgumentException("A stereo clip needs a left and a right sample for every frame.", nameof(samples));
         }
         Name = name;
-        _samples = samples;
+        if (samples.Length >= PcmFromSamples)
+        {
+            _pcm = ToPcm(samples);
+        }
+        else
+        {
+            _samples = samples;
+        }
         Channels = channels;
         SampleRate = sampleRate;
         FrameCount = samples.Length / channels;
@@ -68,9 +86,45 @@ public sealed class AudioClip
     /// <summary>Real length in seconds when played at pitch 1.</summary>
     public float Length => (float)FrameCount / SampleRate;
 
-    public ReadOnlySpan<float> Samples => _samples;
+    /// <summary>Samples in the clip: frames times channels.</summary>
+    public int SampleCount => FrameCount * Channels;
 
-    internal float[] Data => _samples;
+    /// <summary>True when the clip is kept as 16-bit samples (a long clip).</summary>
+    public bool Is16Bit => _pcm is not null;
+
+    /// <summary>The samples as floats in a new array (for building other sounds, never per frame).</summary>
+    public float[] CopySamples()
+    {
+        if (_samples is not null)
+        {
+            return (float[])_samples.Clone();
+        }
+        var pcm = _pcm!;
+        var copy = new float[pcm.Length];
+        for (var i = 0; i < pcm.Length; i++)
+        {
+            copy[i] = pcm[i] * PcmStep;
+        }
+        return copy;
+    }
+
+    /// <summary>The float samples of a short clip; null for a 16-bit one.</summary>
+    internal float[]? Data => _samples;
+
+    /// <summary>The 16-bit samples of a long clip; null for a float one.</summary>
+    internal short[]? Pcm => _pcm;
+
+    private static short[] ToPcm(float[] samples)
+    {
+        var pcm = new short[samples.Length];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var v = samples[i];
+            // NaN would cast to an arbitrary value: keep it as silence.
+            pcm[i] = float.IsNaN(v) ? (short)0 : (short)MathF.Round(Math.Clamp(v, -1f, 1f) * PcmScale);
+        }
+        return pcm;
+    }
 
     public override string ToString() => Name;
 }

@@ -29,7 +29,17 @@ internal struct Voice
     public static bool Mix(ref Voice v, bool loop, double step, in Gains g, Span<float> stereo, int frames)
     {
         var clip = v.Clip!;
-        var data = clip.Data;
+        return clip.Data is { } floats
+            ? Mix(ref v, new FloatSamples(floats), loop, step, g, stereo, frames)
+            : Mix(ref v, new PcmSamples(clip.Pcm!), loop, step, g, stereo, frames);
+    }
+
+    // One body for both ways a clip keeps its samples: the reader is a struct, so each kind
+    // gets its own compiled loop with the read inlined.
+    private static bool Mix<TSamples>(ref Voice v, TSamples data, bool loop, double step, in Gains g, Span<float> stereo, int frames)
+        where TSamples : struct, ISamples
+    {
+        var clip = v.Clip!;
         var n = clip.FrameCount;
         if (n == 0)
         {
@@ -40,7 +50,7 @@ internal struct Voice
         var scale = v.VolumeScale;
         if (v.FadeStep > 0f)
         {
-            return MixFading(ref v, loop, step, g, stereo, frames);
+            return MixFading(ref v, data, loop, step, g, stereo, frames);
         }
         if (clip.Channels == 1)
         {
@@ -105,10 +115,10 @@ internal struct Voice
     /// The same for a voice fading out, frame by frame: rare (one at a clip change), so it is
     /// kept out of the loops every other voice runs.
     /// </summary>
-    private static bool MixFading(ref Voice v, bool loop, double step, in Gains g, Span<float> stereo, int frames)
+    private static bool MixFading<TSamples>(ref Voice v, TSamples data, bool loop, double step, in Gains g, Span<float> stereo, int frames)
+        where TSamples : struct, ISamples
     {
         var clip = v.Clip!;
-        var data = clip.Data;
         var n = clip.FrameCount;
         var loopStart = clip.LoopStartFrame;
         var stereoClip = clip.Channels == 2;
@@ -194,5 +204,24 @@ internal struct Voice
         var body = n - loopStart;
         pos = loopStart + ((pos - loopStart) % body);
         return pos >= n - EndSlack ? loopStart : pos;
+    }
+
+    internal interface ISamples
+    {
+        float this[int i] { get; }
+    }
+
+    private readonly struct FloatSamples(float[] data) : ISamples
+    {
+        private readonly float[] _data = data;
+
+        public float this[int i] => _data[i];
+    }
+
+    private readonly struct PcmSamples(short[] data) : ISamples
+    {
+        private readonly short[] _data = data;
+
+        public float this[int i] => _data[i] * AudioClip.PcmStep;
     }
 }

@@ -50,7 +50,7 @@ public sealed class ContentCacheTests : IDisposable
         Assert.Equal((painted.Width, painted.Height), (texture.Width, texture.Height));
         Assert.Equal(painted.Pixels, texture.Pixels);
         Assert.Equal(("knock", 2, 22050), (clip.Name, clip.Channels, clip.SampleRate));
-        Assert.Equal(synthesised.Samples.ToArray(), clip.Samples.ToArray());
+        Assert.Equal(synthesised.CopySamples(), clip.CopySamples());
     }
 
     [Fact]

@@ -49,7 +49,7 @@ public class FootstepSoundTests
         var run = control.stepClip!;
         Assert.Same(GameSounds.Shared.Panting, breath.Clip);
         Assert.True(run.Length < walk.Length * 0.7f, $"run step {run.Length:0.00} s, walk step {walk.Length:0.00} s");
-        Assert.True(MixMeter.Peak(run.Samples) > MixMeter.Peak(walk.Samples));
+        Assert.True(MixMeter.Peak(run.CopySamples()) > MixMeter.Peak(walk.CopySamples()));
         // Her breath is for when she is near: loud close by, gone at a distance.
         Assert.True(breath.AttenuationAt(1.5f) > 2 * breath.AttenuationAt(6f));
         Assert.Equal(0f, breath.AttenuationAt(12f));

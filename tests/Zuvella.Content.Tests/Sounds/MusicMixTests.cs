@@ -52,7 +52,7 @@ public class MusicMixTests
         Assert.InRange(stinger, 0.5f, 3f);
         Assert.True((chase.FrameCount - chase.LoopStartFrame) / (float)chase.SampleRate >= 20f);
         // The stinger hits harder than the bars that follow it.
-        var samples = chase.Samples;
+        var samples = chase.CopySamples().AsSpan();
         var hit = MixMeter.Rms(samples[..(chase.LoopStartFrame / 2)]);
         var bars = MixMeter.Rms(samples[chase.LoopStartFrame..]);
         Assert.True(MixMeter.Decibels(hit / bars) > 3, $"stinger {MixMeter.Decibels(hit):0.0} dBFS, bars {MixMeter.Decibels(bars):0.0} dBFS");

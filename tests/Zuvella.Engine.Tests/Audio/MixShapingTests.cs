@@ -89,7 +89,7 @@ public class MixShapingTests
         music.Bus = AudioBus.Music;
         music.Play();
         var effects = Source(f, null, name: "Scream");
-        var scream = new AudioClip("scream", Seconds(1f, value: 0.1f).Samples.ToArray()) { DucksMusic = 0.8f };
+        var scream = new AudioClip("scream", Seconds(1f, value: 0.1f).CopySamples()) { DucksMusic = 0.8f };
         effects.PlayOneShot(scream);
 
         var during = Mix(f.Engine, 44100 / 2);

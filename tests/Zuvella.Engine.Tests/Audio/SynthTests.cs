@@ -205,7 +205,7 @@ public class SynthTests
     {
         var clip = make();
         Assert.InRange(clip.Length, minLength - 0.001f, maxLength + 0.001f);
-        var s = clip.Samples.ToArray();
+        var s = clip.CopySamples();
         Assert.All(s, v => Assert.True(float.IsFinite(v) && Math.Abs(v) <= 1f, name));
         Assert.True(Rms(s) > 0.01, $"{name} is silent");
     }
