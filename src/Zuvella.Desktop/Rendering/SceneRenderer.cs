@@ -30,6 +30,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // Calls the static house may take in a view from above (the map): it is small on screen and redrawn every few frames.
     private const int OverheadCalls = 16;
 
+    // The fewest calls the house gets in the screen's view however many the shadow views took.
+    private const int MinViewCalls = 8;
+
     private readonly GameEngine _engine;
     private readonly DepthPrepass _prepass = new();
     private LitShader _shader;
@@ -58,6 +61,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Material _mergedMaterial;
     private long _frame;
     private bool? _refusedShadows;
+    private int _shadowCalls;
     private int _callsThisFrame;
 
     public SceneRenderer(GameEngine engine)
@@ -152,7 +156,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _engine.Log.Write($"Renderer: the texture atlas is full at {_atlas.Capacity} textures; later ones draw flat.");
         }
         _plan.Build(_engine.Cameras);
-        _callsThisFrame += _shadowMaps.Update(_engine, _batch, _plan.Screen, Options.Shadows);
+        _shadowCalls = _shadowMaps.Update(_engine, _batch, _plan.Screen, Options.Shadows);
+        _callsThisFrame += _shadowCalls;
         var offscreen = _plan.Offscreen;
         for (var i = 0; i < offscreen.Count; i++)
         {
@@ -285,6 +290,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         merged.SetTileUv(_atlas.TileUv);
     }
 
+    /// <summary>
+    /// Calls the house may take in the screen's view: a frame that draws shadow views spends
+    /// fewer on the house (joining more of it), so the whole frame stays within its budget.
+    /// </summary>
+    private int ViewCalls() => Math.Max(MinViewCalls, StretchPlanner.MaxCalls - _shadowCalls);
+
     /// <summary>The program for the merged meshes: colour per vertex, so its alpha is always whole.</summary>
     private static LitShader NewMergedShader(bool shadows)
     {
@@ -357,7 +368,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // A view from above sees a wide square of the house at once, thinly: few calls, and no depth to spare.
         _callsThisFrame += camera.Orthographic
             ? _batch.Draw(frustum, mask, eye, _mergedMaterial, _mergedShader, _lights, _lightSet, OverheadCalls)
-            : _batch.Draw(frustum, mask, eye, _mergedMaterial, _mergedShader, _lights, _lightSet, prepass: _prepass);
+            : _batch.Draw(frustum, mask, eye, _mergedMaterial, _mergedShader, _lights, _lightSet, ViewCalls(), _prepass);
 
         _blended.Clear();
         _buckets.Clear();
