@@ -32,6 +32,26 @@ public sealed class FairStartTests
         Assert.False(run.Player.isCaught, $"level {level} seed {seed}: caught after {run.Watch.GameSeconds:F1} s at {run.Player.Transform.Position}");
     }
 
+    /// <summary>A player who stands still where the level starts is not caught in its first 15 s either, whatever her rounds.</summary>
+    [Theory]
+    [MemberData(nameof(LevelsAndSeeds))]
+    public void No_capture_in_the_first_fifteen_seconds_at_the_spawn(int level, int seed)
+    {
+        Zuvella.Game.RunValues.Reset();
+        var engine = new Zuvella.Engine.Core.GameEngine(new Zuvella.Engine.Core.EngineOptions { Seed = seed });
+        GameScenes.RegisterLevels(engine);
+        engine.Scenes.LoadImmediately(GameScenes.SceneName(level));
+        var watch = new LevelRunWatch(engine, 15);
+        do
+        {
+            engine.Tick(1.0 / 60.0);
+        }
+        while (!watch.Check());
+        Zuvella.Game.RunValues.Reset();
+
+        Assert.Equal(LevelRunWatch.Timeout, watch.Outcome);
+    }
+
     /// <summary>Her rounds never begin in sight of the spawn: a player who waits there is not seen.</summary>
     [Theory]
     [MemberData(nameof(LevelContentTests.Levels), MemberType = typeof(LevelContentTests))]
