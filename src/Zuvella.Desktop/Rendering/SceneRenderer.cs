@@ -156,7 +156,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _engine.Log.Write($"Renderer: the texture atlas is full at {_atlas.Capacity} textures; later ones draw flat.");
         }
         _plan.Build(_engine.Cameras);
-        _shadowCalls = _shadowMaps.Update(_engine, _batch, _plan.Screen, Options.Shadows);
+        _shadowCalls = _shadowMaps.Update(_engine, _batch, _plan.Screen, Options.Shadows, DrawCalls);
         _callsThisFrame += _shadowCalls;
         var offscreen = _plan.Offscreen;
         for (var i = 0; i < offscreen.Count; i++)

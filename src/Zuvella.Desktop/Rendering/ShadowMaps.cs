@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Zuvella.Engine.Core;
+using Zuvella.Engine.Diagnostics;
 using Zuvella.Engine.Rendering;
 
 namespace Zuvella.Desktop.Rendering;
@@ -41,6 +42,15 @@ internal sealed unsafe class ShadowMaps : IDisposable
     // moving things past the first few, come in a frame or two late rather than all at once.
     private const int CallBudget = 30;
 
+    /// <summary>Draw calls a whole frame may make, everything counted: the shadows take only what the rest leaves.</summary>
+    public const int FrameCalls = 100;
+
+    // Kept back from the rest's recent most, for a frame that draws more than any of the last few.
+    private const int CallMargin = 6;
+
+    // Frames of the rest's calls looked back over: the map redraws every other frame on a software GL.
+    private const int History = 8;
+
     // Each view's bit: all six drawn for the lamp in a slot.
     private const int AllFaces = (1 << FaceCount) - 1;
 
@@ -67,6 +77,14 @@ internal sealed unsafe class ShadowMaps : IDisposable
     private readonly int[] _seenFaces = new int[MaxSlots];
     private readonly Light?[] _cacheLamp = new Light?[MaxSlots];
     private readonly long[] _faceKeys = new long[MaxSlots * FaceCount];
+    private readonly int[] _restCalls = new int[History];
+    private int _restFrames;
+    private int _lastCalls;
+    private readonly int[] _waitingSince = new int[MaxSlots];
+    private int _updates;
+    private int _lampsCast;
+    private int _mostWait;
+    private DebugLog? _log;
     private readonly List<Caster> _casters = [];
     private int _casterCount;
     private Shader _depthShader;
@@ -97,6 +115,38 @@ internal sealed unsafe class ShadowMaps : IDisposable
     public bool Active { get; private set; }
 
     public int FaceSize => _faceSize;
+
+    /// <summary>What the shadows may spend this frame, from what the rest of the last few frames drew (see <see cref="BudgetFor"/>).</summary>
+    public int Budget { get; private set; }
+
+    /// <summary>
+    /// Draws the shadows may make in a frame whose rest (scene, map, figures) drew at most
+    /// <paramref name="restMost"/> a frame lately: what is left under <see cref="FrameCalls"/> past a
+    /// margin, at most their own cap, and nothing before the rest has been seen once.
+    /// </summary>
+    public static int BudgetFor(int restMost, int framesSeen) =>
+        framesSeen == 0 ? 0 : Math.Clamp(FrameCalls - restMost - CallMargin, 0, CallBudget);
+
+    /// <summary>Notes what the last frame drew besides the shadows: <paramref name="lastFrameCalls"/> is all of it.</summary>
+    private void NoteLastFrame(int lastFrameCalls)
+    {
+        if (lastFrameCalls <= 0)
+        {
+            // No frame drawn yet (or a frame that drew nothing): nothing learnt.
+            _lastCalls = 0;
+            return;
+        }
+        _restCalls[_restFrames % History] = Math.Max(lastFrameCalls - _lastCalls, 0);
+        _restFrames++;
+        _lastCalls = 0;
+        var most = 0;
+        var seen = Math.Min(_restFrames, History);
+        for (var i = 0; i < seen; i++)
+        {
+            most = Math.Max(most, _restCalls[i]);
+        }
+        Budget = BudgetFor(most, seen);
+    }
 
     /// <summary>
     /// The axes of view <paramref name="face"/> as its picture lays them out: a direction d from the
@@ -143,12 +193,15 @@ internal sealed unsafe class ShadowMaps : IDisposable
     /// <summary>
     /// Draws this frame's shadows for the lamps nearest <paramref name="camera"/>, of what it
     /// shows, and leaves the depth texture bound for the lit shaders. Call before any camera draws,
-    /// outside texture mode. Returns the draw calls made.
+    /// outside texture mode. <paramref name="lastFrameCalls"/> is what the whole last frame drew
+    /// (shadows included): the shadows spend what that leaves under <see cref="FrameCalls"/>.
+    /// Returns the draw calls made.
     /// </summary>
-    public int Update(GameEngine engine, StaticBatch batch, Camera? camera, bool enabled)
+    public int Update(GameEngine engine, StaticBatch batch, Camera? camera, bool enabled, int lastFrameCalls)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(batch);
+        NoteLastFrame(lastFrameCalls);
         if (!enabled && _ready)
         {
             // Switched off: the textures go (under a software GL they are the process's own memory), and come back when switched on.
@@ -161,6 +214,7 @@ internal sealed unsafe class ShadowMaps : IDisposable
         }
         var eye = camera.Transform.Position;
         var mask = camera.CullingMask;
+        _updates++;
         Active = _lamps.Choose(engine.Lights, eye) > 0;
         if (!Active)
         {
@@ -177,7 +231,7 @@ internal sealed unsafe class ShadowMaps : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         var calls = 0;
-        var budget = CallBudget;
+        var budget = Budget;
         // What moves first, nearest lamp first: a view that falls out of this frame's budget is drawn the next.
         for (var s = 0; s < MaxSlots; s++)
         {
@@ -200,6 +254,7 @@ internal sealed unsafe class ShadowMaps : IDisposable
             if (!ReferenceEquals(_cacheLamp[s], light))
             {
                 _cacheLamp[s] = light;
+                _waitingSince[s] = _updates;
                 _seenFaces[s] = 0;
             }
             var key = CacheKey(light, batch, mask);
@@ -215,17 +270,27 @@ internal sealed unsafe class ShadowMaps : IDisposable
         }
         if (redraw >= 0)
         {
-            // Round the six views in turn, so a lamp that keeps moving still has every view redrawn every few frames.
+            // Round the six views in turn, so a lamp that keeps moving still has every view redrawn
+            // every few frames; a view that does not fit what the frame has left waits for the next.
             var light = _lamps[redraw]!;
-            var count = Math.Min(budget > 0 ? FacesPerFrame : 1, _staleFaces[redraw]);
+            var count = Math.Min(FacesPerFrame, _staleFaces[redraw]);
+            var drawn = 0;
             for (var k = 0; k < count; k++)
             {
                 var f = _nextFace[redraw];
-                calls += DrawCache(batch, redraw, light, mask, f, f + 1);
+                var cost = CacheCost(batch, light, mask, f);
+                if (cost > budget)
+                {
+                    break;
+                }
+                var spent = DrawCache(batch, redraw, light, mask, f, f + 1);
+                calls += spent;
+                budget -= spent;
+                drawn++;
                 _seenFaces[redraw] |= 1 << f;
                 _nextFace[redraw] = (f + 1) % FaceCount;
             }
-            _staleFaces[redraw] -= count;
+            _staleFaces[redraw] -= drawn;
             if (_seenFaces[redraw] == AllFaces)
             {
                 _drawnLamp[redraw] = light;
@@ -238,7 +303,16 @@ internal sealed unsafe class ShadowMaps : IDisposable
         Rlgl.ActiveTextureSlot(TextureUnit);
         Rlgl.EnableTexture(_liveDepth);
         Rlgl.ActiveTextureSlot(0);
+        _lastCalls = calls;
         return calls;
+    }
+
+    /// <summary>The draws one view of a lamp's house takes: its chunks in the lamp's room and the view.</summary>
+    private static int CacheCost(StaticBatch batch, Light light, LayerMask mask, int face)
+    {
+        var lamp = light.Transform.Position;
+        var frustum = Frustum.FromViewProjection(FaceView(lamp, face) * FaceProjection(light.Range));
+        return batch.CountCasters(frustum, RoomOf(light), mask);
     }
 
     /// <summary>What a lamp's cached views depend on: which lamp, where, how far it reaches, the merged house and the layers drawn.</summary>
@@ -302,7 +376,17 @@ internal sealed unsafe class ShadowMaps : IDisposable
             {
                 continue;
             }
-            if (budget <= 0)
+            // The copy, then each moving thing in the view: a view that does not fit waits whole for the next frame.
+            var cost = 1;
+            for (var c = 0; key != 0 && c < _casterCount; c++)
+            {
+                var caster = _casters[c];
+                if (Reaches(caster, lamp, range, room, frustum))
+                {
+                    cost += caster.Figure is null ? caster.Count : 1;
+                }
+            }
+            if (cost > budget)
             {
                 current &= _faceKeys[index] != Stale;
                 continue;
@@ -340,6 +424,12 @@ internal sealed unsafe class ShadowMaps : IDisposable
         // A lamp casts once its house is drawn and every live view copied from it.
         if (current && ReferenceEquals(_drawnLamp[slot], light))
         {
+            if (!ReferenceEquals(_liveLamp[slot], light))
+            {
+                // Frames from taking the slot to casting: the budget must not keep a lamp dark for long.
+                _lampsCast++;
+                _mostWait = Math.Max(_mostWait, _updates - _waitingSince[slot]);
+            }
             _liveLamp[slot] = light;
         }
         return calls;
@@ -538,6 +628,7 @@ internal sealed unsafe class ShadowMaps : IDisposable
         Array.Clear(_seenFaces);
         Array.Clear(_cacheLamp);
         _ready = true;
+        _log = engine.Log;
         engine.Log.Write($"Renderer: lamp shadows for the {MaxSlots} lamps nearest the eye, {FaceCount} views of {_faceSize}² texels each.");
         return true;
     }
@@ -578,6 +669,12 @@ internal sealed unsafe class ShadowMaps : IDisposable
         Raylib.UnloadMaterial(_copyMaterial);
         Raylib.UnloadMesh(_quad);
         _ready = false;
+        if (_lampsCast > 0)
+        {
+            _log?.Write($"Renderer: {_lampsCast} lamps cast shadows, each within {_mostWait} frames of being picked.");
+        }
+        _lampsCast = 0;
+        _mostWait = 0;
     }
 
     /// <summary>Distance from the lamp over its reach, as the depth: one measure for all six views, so their seams agree.</summary>

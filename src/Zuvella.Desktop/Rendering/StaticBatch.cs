@@ -138,15 +138,34 @@ internal sealed unsafe class StaticBatch : IDisposable
         for (var i = 0; i < _pieces.Count; i++)
         {
             var piece = _pieces[i];
-            var b = piece.Bounds;
-            if (mask.Contains(piece.Layer) && b.Max.X >= within.Min.X && b.Max.Y >= within.Min.Y && b.Max.Z >= within.Min.Z
-                && b.Min.X <= within.Max.X && b.Min.Y <= within.Max.Y && b.Min.Z <= within.Max.Z && frustum.Intersects(b))
+            if (Casts(piece, frustum, within, mask))
             {
                 Raylib.DrawMesh(piece.Mesh, material, Matrix4x4.Identity);
                 calls++;
             }
         }
         return calls;
+    }
+
+    /// <summary>The draws <see cref="DrawCasters"/> would make, without making them.</summary>
+    public int CountCasters(in Frustum frustum, in Bounds within, LayerMask mask)
+    {
+        var calls = 0;
+        for (var i = 0; i < _pieces.Count; i++)
+        {
+            if (Casts(_pieces[i], frustum, within, mask))
+            {
+                calls++;
+            }
+        }
+        return calls;
+    }
+
+    private static bool Casts(in Piece piece, in Frustum frustum, in Bounds within, LayerMask mask)
+    {
+        var b = piece.Bounds;
+        return mask.Contains(piece.Layer) && b.Max.X >= within.Min.X && b.Max.Y >= within.Min.Y && b.Max.Z >= within.Min.Z
+            && b.Min.X <= within.Max.X && b.Min.Y <= within.Max.Y && b.Min.Z <= within.Max.Z && frustum.Intersects(b);
     }
 
     private static void SetUniform(Shader s, ShaderLocationIndex at, void* value, ShaderUniformDataType type)

@@ -213,6 +213,8 @@ public sealed partial class PreferenceStore
             _ints.Remove(key);
             _floats[key] = value;
         }
+        // What the other copy saved is now this copy's: whoever reads the values reads them again.
+        Version++;
     }
 
     private void NoteConflict(string key, bool theyChangedIt)

@@ -67,6 +67,9 @@ public sealed partial class PreferenceStore
     /// <summary>True while there are changes the file does not hold yet.</summary>
     public bool IsDirty => _dirty;
 
+    /// <summary>Goes up whenever a stored value may have changed, so a reader of the values knows to read them again.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Every key present, in ordinal order. Allocates; meant for the developer console.</summary>
     public IReadOnlyCollection<string> Keys
     {
@@ -116,6 +119,7 @@ public sealed partial class PreferenceStore
         _floats.Remove(key);
         _ints[key] = value;
         _changed.Add(key);
+        Version++;
         MarkDirty();
     }
 
@@ -134,6 +138,7 @@ public sealed partial class PreferenceStore
         _ints.Remove(key);
         _floats[key] = value;
         _changed.Add(key);
+        Version++;
         MarkDirty();
     }
 
@@ -151,6 +156,7 @@ public sealed partial class PreferenceStore
         _floats.Clear();
         _changed.Clear();
         _clearedAll = true;
+        Version++;
         MarkDirty();
     }
 

@@ -56,8 +56,12 @@ public sealed class PlayerSettings
     /// <summary>What the quality choices are before the player makes any: the renderer's pick for this machine.</summary>
     public QualityDefaults QualityDefaults { get; set; } = new(1f, true, true, true);
 
-    /// <summary>Goes up on every write, so whoever applies the settings (the window, the renderer) knows to look again.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Goes up on every change of a stored value, through these setters or straight in the store (a
+    /// console's pref set, another copy's save), so whoever applies the settings (the window, the
+    /// renderer) knows to look again.
+    /// </summary>
+    public int Version => _prefs.Version;
 
     public bool IsFullscreen { get => Flag(Fullscreen, false); set => SetFlag(Fullscreen, value); }
 
@@ -139,7 +143,6 @@ public sealed class PlayerSettings
         _prefs.SetInt(WindowY, y);
         _prefs.SetInt(WindowWidth, width);
         _prefs.SetInt(WindowHeight, height);
-        Version++;
     }
 
     private bool Flag(string key, bool fallback) => _prefs.HasKey(key) ? _prefs.GetInt(key) != 0 : fallback;
@@ -163,7 +166,6 @@ public sealed class PlayerSettings
             return;
         }
         _prefs.SetInt(key, value);
-        Version++;
     }
 
     private void SetFloat(string key, float value)
@@ -173,7 +175,6 @@ public sealed class PlayerSettings
             return;
         }
         _prefs.SetFloat(key, value);
-        Version++;
     }
 
     private static bool Contains(IReadOnlyList<int> list, int value)

@@ -76,6 +76,31 @@ public sealed class PlayerSettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_value_written_straight_into_the_store_moves_the_version_so_the_window_applies_it()
+    {
+        var engine = Start();
+        var s = engine.Settings;
+        s.QualityDefaults = new QualityDefaults(0.5f, false, false, true);
+        var steps = new (Action Write, bool Changes)[]
+        {
+            (() => engine.Prefs.SetInt(PlayerSettings.ShadowsKey, 1), true),
+            (() => engine.Prefs.SetInt(PlayerSettings.ShadowsKey, 1), false), // the same value again
+            (() => engine.Prefs.SetFloat(PlayerSettings.RenderScaleKey, 0.75f), true),
+            (() => s.Antialiasing = true, true),
+            (() => engine.Prefs.DeleteAll(), true),
+        };
+        foreach (var (write, changes) in steps)
+        {
+            var before = s.Version;
+            write();
+            Assert.Equal(changes, s.Version != before);
+        }
+        // What the version announced is what the settings read.
+        engine.Prefs.SetInt(PlayerSettings.ShadowsKey, 1);
+        Assert.True(s.Shadows);
+    }
+
+    [Fact]
     public void Our_keys_never_meet_the_rules_keys()
     {
         var engine = Start();

@@ -1,0 +1,21 @@
+using Zuvella.Desktop.Rendering;
+
+namespace Zuvella.Desktop.Tests.Rendering;
+
+/// <summary>What the lamp shadows may spend of a frame's draw calls.</summary>
+public class ShadowBudgetTests
+{
+    [Theory]
+    [InlineData(40, 8, 30)] // a light frame: the shadows' own cap
+    [InlineData(70, 8, 24)] // what is left past the margin
+    [InlineData(89, 3, 5)]
+    [InlineData(94, 8, 0)] // nothing left past the margin
+    [InlineData(130, 8, 0)] // the rest alone is over: never a negative budget
+    [InlineData(10, 0, 0)] // nothing seen yet: the rest of the frame is not known
+    public void The_shadows_take_only_what_the_rest_of_the_frame_leaves(int restMost, int framesSeen, int expected)
+    {
+        var budget = ShadowMaps.BudgetFor(restMost, framesSeen);
+        Assert.Equal(expected, budget);
+        Assert.True(framesSeen == 0 || restMost >= ShadowMaps.FrameCalls || restMost + budget < ShadowMaps.FrameCalls);
+    }
+}
