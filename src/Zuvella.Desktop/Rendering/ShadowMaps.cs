@@ -81,6 +81,8 @@ internal sealed unsafe class ShadowMaps : IDisposable
     private int _restFrames;
     private int _lastCalls;
     private readonly int[] _waitingSince = new int[MaxSlots];
+    // Chunks of the slot's next view already in the cache: a view too big for one frame's budget goes in over several.
+    private readonly int[] _chunksDone = new int[MaxSlots];
     private int _updates;
     private int _lampsCast;
     private int _mostWait;
@@ -256,12 +258,14 @@ internal sealed unsafe class ShadowMaps : IDisposable
                 _cacheLamp[s] = light;
                 _waitingSince[s] = _updates;
                 _seenFaces[s] = 0;
+                _chunksDone[s] = 0;
             }
             var key = CacheKey(light, batch, mask);
             if (key != _cacheKeys[s])
             {
                 _cacheKeys[s] = key;
                 _staleFaces[s] = FaceCount;
+                _chunksDone[s] = 0;
             }
             if (_staleFaces[s] > 0 && (redraw < 0 || (_seenFaces[redraw] == AllFaces && _seenFaces[s] != AllFaces)))
             {
@@ -271,21 +275,31 @@ internal sealed unsafe class ShadowMaps : IDisposable
         if (redraw >= 0)
         {
             // Round the six views in turn, so a lamp that keeps moving still has every view redrawn
-            // every few frames; a view that does not fit what the frame has left waits for the next.
+            // every few frames. A view takes what the frame has left; the rest of its chunks go in
+            // the next frame, and only a whole view is copied to the live one.
             var light = _lamps[redraw]!;
             var count = Math.Min(FacesPerFrame, _staleFaces[redraw]);
             var drawn = 0;
             for (var k = 0; k < count; k++)
             {
                 var f = _nextFace[redraw];
-                var cost = CacheCost(batch, light, mask, f);
-                if (cost > budget)
+                var from = _chunksDone[redraw];
+                var left = CacheCost(batch, light, mask, f) - from;
+                if (left > 0 && budget <= 0)
                 {
                     break;
                 }
-                var spent = DrawCache(batch, redraw, light, mask, f, f + 1);
+                var spent = DrawCache(batch, redraw, light, mask, f, from, Math.Min(left, budget));
                 calls += spent;
                 budget -= spent;
+                if (spent < left)
+                {
+                    _chunksDone[redraw] = from + spent;
+                    break;
+                }
+                _chunksDone[redraw] = 0;
+                // The live view is copied from this one again.
+                _faceKeys[(redraw * FaceCount) + f] = Stale;
                 drawn++;
                 _seenFaces[redraw] |= 1 << f;
                 _nextFace[redraw] = (f + 1) % FaceCount;
@@ -320,27 +334,23 @@ internal sealed unsafe class ShadowMaps : IDisposable
         HashCode.Combine(light.Transform.Position, light.Range, batch.Builds, mask.Value, RuntimeHelpers.GetHashCode(light));
 
     /// <summary>
-    /// The house as the lamp sees it, into the cache. Only what lies in the lamp's room can stand
-    /// between it and anything it lights (a room is a box, and a box holds every line between two of its points).
+    /// The house as the lamp sees it, into the cache: view <paramref name="face"/>'s chunks from the
+    /// <paramref name="skip"/>th on, at most <paramref name="most"/> of them (the view is cleared
+    /// when it starts from the first). Only what lies in the lamp's room can stand between it and
+    /// anything it lights (a room is a box, and a box holds every line between two of its points).
     /// </summary>
-    private int DrawCache(StaticBatch batch, int slot, Light light, LayerMask mask, int from, int to)
+    private int DrawCache(StaticBatch batch, int slot, Light light, LayerMask mask, int face, int skip, int most)
     {
         var lamp = light.Transform.Position;
         var range = light.Range;
         var room = RoomOf(light);
         Rlgl.EnableFramebuffer(_cacheFbo);
         SetLamp(lamp, range, batched: true);
-        var calls = 0;
         var projection = FaceProjection(range);
-        for (var f = from; f < to; f++)
-        {
-            BeginFace(slot, f, lamp, projection, clear: true);
-            var frustum = Frustum.FromViewProjection(FaceView(lamp, f) * projection);
-            calls += batch.DrawCasters(frustum, room, mask, _material);
-            // The live view is copied from this one again.
-            _faceKeys[(slot * FaceCount) + f] = Stale;
-            Rlgl.DrawRenderBatchActive();
-        }
+        BeginFace(slot, face, lamp, projection, clear: skip == 0);
+        var frustum = Frustum.FromViewProjection(FaceView(lamp, face) * projection);
+        var calls = batch.DrawCasters(frustum, room, mask, _material, skip, most);
+        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         return calls;
     }
@@ -374,6 +384,12 @@ internal sealed unsafe class ShadowMaps : IDisposable
             var index = (slot * FaceCount) + f;
             if (key == _faceKeys[index])
             {
+                continue;
+            }
+            if (_chunksDone[slot] > 0 && _nextFace[slot] == f)
+            {
+                // Its cached view is half drawn: the live one keeps what it shows until that is whole.
+                current &= _faceKeys[index] != Stale;
                 continue;
             }
             // The copy, then each moving thing in the view: a view that does not fit waits whole for the next frame.

@@ -130,15 +130,17 @@ internal sealed unsafe class StaticBatch : IDisposable
 
     /// <summary>
     /// Draws every mesh on a layer in <paramref name="mask"/> that reaches into the frustum and into
-    /// <paramref name="within"/> with one material, unsorted (the lamps' shadow views); returns the draw calls.
+    /// <paramref name="within"/> with one material, unsorted (the lamps' shadow views): of those, from the
+    /// <paramref name="skip"/>th on and at most <paramref name="most"/> of them. Returns the draw calls.
     /// </summary>
-    public int DrawCasters(in Frustum frustum, in Bounds within, LayerMask mask, Material material)
+    public int DrawCasters(in Frustum frustum, in Bounds within, LayerMask mask, Material material, int skip = 0, int most = int.MaxValue)
     {
         var calls = 0;
-        for (var i = 0; i < _pieces.Count; i++)
+        var seen = 0;
+        for (var i = 0; i < _pieces.Count && calls < most; i++)
         {
             var piece = _pieces[i];
-            if (Casts(piece, frustum, within, mask))
+            if (Casts(piece, frustum, within, mask) && seen++ >= skip)
             {
                 Raylib.DrawMesh(piece.Mesh, material, Matrix4x4.Identity);
                 calls++;

@@ -25,15 +25,16 @@ public sealed partial class ShadowBudgetRunTests : IDisposable
         var (code, stdout, stderr) = _game.Run("--level", level.ToString(CultureInfo.InvariantCulture), "--autopilot", "--seed", "7",
             "--max-seconds", "12", "--prefs", prefs, "--width", "1280", "--height", "720");
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        var log = File.ReadAllText(_game.LogPath);
 
-        var line = CallsLine().Match(stdout);
-        Assert.True(line.Success, stdout);
+        var line = CallsLine().Match(log);
+        Assert.True(line.Success, log);
         var most = int.Parse(line.Groups["most"].Value, CultureInfo.InvariantCulture);
         Assert.True(most <= ShadowMaps.FrameCalls, $"a frame drew {most} calls: {line.Value}");
 
         // The budget must not starve them: lamps did cast, each soon after it was picked.
-        var cast = CastLine().Match(stdout);
-        Assert.True(cast.Success, $"no lamp cast a shadow\n{stdout}");
+        var cast = CastLine().Match(log);
+        Assert.True(cast.Success, $"no lamp cast a shadow\n{log}");
         var wait = int.Parse(cast.Groups["wait"].Value, CultureInfo.InvariantCulture);
         Assert.True(wait <= 20, cast.Value);
     }
@@ -49,7 +50,7 @@ public sealed partial class ShadowBudgetRunTests : IDisposable
         var (code, stdout, stderr) = _game.Run("--level", "1", "--script", script, "--prefs", prefs, "--width", "640", "--height", "360");
 
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
-        Assert.Contains("Renderer: lamp shadows for the", stdout, StringComparison.Ordinal);
+        Assert.Contains("Renderer: lamp shadows for the", File.ReadAllText(_game.LogPath), StringComparison.Ordinal);
     }
 
     private string Prefs(bool shadows)
