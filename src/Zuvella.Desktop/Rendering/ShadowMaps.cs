@@ -234,15 +234,7 @@ internal sealed unsafe class ShadowMaps : IDisposable
         Rlgl.EnableDepthMask();
         var calls = 0;
         var budget = Budget;
-        // What moves first, nearest lamp first: a view that falls out of this frame's budget is drawn the next.
-        for (var s = 0; s < MaxSlots; s++)
-        {
-            if (_lamps[s] is { } light)
-            {
-                calls += DrawLive(s, light, ref budget);
-            }
-        }
-        // Then a view or two of one lamp's house, so a room full of new lamps does not cost one
+        // A view or two of one lamp's house a frame, so a room full of new lamps does not cost one
         // frame all their views: a lamp with none drawn yet goes first, one whose house or place
         // changed after. Until all its views are drawn and copied a new lamp casts nothing; a
         // changed one keeps its old views meanwhile.
@@ -272,6 +264,19 @@ internal sealed unsafe class ShadowMaps : IDisposable
                 redraw = s;
             }
         }
+        // What moves, nearest lamp first: a view that falls out of this frame's budget is drawn the
+        // next. While a lamp's house waits, half the budget is kept for it, or her walking about
+        // under the lamps could keep a new one dark for seconds.
+        var kept = redraw >= 0 ? budget / 2 : 0;
+        budget -= kept;
+        for (var s = 0; s < MaxSlots; s++)
+        {
+            if (_lamps[s] is { } light)
+            {
+                calls += DrawLive(s, light, ref budget);
+            }
+        }
+        budget += kept;
         if (redraw >= 0)
         {
             // Round the six views in turn, so a lamp that keeps moving still has every view redrawn
