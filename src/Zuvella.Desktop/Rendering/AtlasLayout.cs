@@ -72,11 +72,9 @@ internal sealed class AtlasLayout
         var bytes = new byte[SlotSize * SlotSize * 4];
         for (var y = 0; y < SlotSize; y++)
         {
-            var ty = Wrap(y - Gutter, TileSize) * texture.Height / TileSize;
             for (var x = 0; x < SlotSize; x++)
             {
-                var tx = Wrap(x - Gutter, TileSize) * texture.Width / TileSize;
-                var c = texture[tx, ty];
+                var c = SlotTexel(texture, x, y);
                 var o = ((y * SlotSize) + x) * 4;
                 bytes[o] = c.R;
                 bytes[o + 1] = c.G;
@@ -85,6 +83,45 @@ internal sealed class AtlasLayout
             }
         }
         return bytes;
+    }
+
+    /// <summary>
+    /// The slot's pixels as 16-bit 5-6-5 colour (little-endian), half the memory of RGBA. Each
+    /// channel is dithered with a 4×4 pattern, so a smooth shade keeps its average instead of
+    /// breaking into bands; the pattern repeats with the tile, so the gutter still matches.
+    /// </summary>
+    public static byte[] SlotPixels565(TextureData texture)
+    {
+        var bytes = new byte[SlotSize * SlotSize * 2];
+        for (var y = 0; y < SlotSize; y++)
+        {
+            for (var x = 0; x < SlotSize; x++)
+            {
+                var c = SlotTexel(texture, x, y);
+                var t = (Bayer[((y & 3) * 4) + (x & 3)] + 0.5f) / 16f;
+                var v = (Quantise(c.R, 31, t) << 11) | (Quantise(c.G, 63, t) << 5) | Quantise(c.B, 31, t);
+                var o = ((y * SlotSize) + x) * 2;
+                bytes[o] = (byte)v;
+                bytes[o + 1] = (byte)(v >> 8);
+            }
+        }
+        return bytes;
+    }
+
+    /// <summary>A 5-6-5 pixel back as 8-bit channels, the way the GPU expands it.</summary>
+    public static Rgba From565(ushort v) =>
+        new((byte)(((v >> 11) & 31) * 255 / 31), (byte)(((v >> 5) & 63) * 255 / 63), (byte)((v & 31) * 255 / 31));
+
+    private static readonly byte[] Bayer = [0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5];
+
+    private static int Quantise(byte c, int levels, float threshold) =>
+        Math.Min(levels, (int)((c * levels / 255f) + threshold));
+
+    private static Rgba SlotTexel(TextureData texture, int x, int y)
+    {
+        var ty = Wrap(y - Gutter, TileSize) * texture.Height / TileSize;
+        var tx = Wrap(x - Gutter, TileSize) * texture.Width / TileSize;
+        return texture[tx, ty];
     }
 
     private static int Wrap(int v, int period)

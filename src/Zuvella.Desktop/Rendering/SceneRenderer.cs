@@ -79,14 +79,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (software)
         {
             OffscreenInterval = 2;
-            engine.Log.Write($"Renderer: software OpenGL ({gpu}); multisampling off, scene drawn at {ResolutionScale:0.##} of the window, map every {OffscreenInterval} frames.");
+            engine.Log.Write($"Renderer: software OpenGL ({gpu}); multisampling off, scene drawn at {ResolutionScale:0.##} of the window, map every {OffscreenInterval} frames, 16-bit texture atlas.");
         }
         _post = new PostProcess();
         if (!_post.IsValid)
         {
             engine.Log.Write("Renderer: the post-processing shader did not compile; the picture goes out as drawn.");
         }
-        _atlas = new TextureAtlas();
+        _atlas = new TextureAtlas(compact: software);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _atlas.Texture;

@@ -8,6 +8,8 @@ namespace Zuvella.Desktop.Rendering;
 /// The game's textures in one GPU texture, so every surface of the house can still be drawn
 /// from the same merged meshes in a few calls. Slots are filled as materials are first seen;
 /// the mipmaps are remade once per frame in which something was added. Needs an open window.
+/// A compact atlas holds 16-bit colour: a software GL keeps textures in the game's own memory,
+/// where the full-colour atlas with its mipmaps is over 20 MiB.
 /// </summary>
 internal sealed unsafe class TextureAtlas : IDisposable
 {
@@ -18,11 +20,16 @@ internal sealed unsafe class TextureAtlas : IDisposable
     private bool _dirty;
     private bool _warnedFull;
 
-    public TextureAtlas()
+    public TextureAtlas(bool compact = false)
     {
-        var id = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1);
-        _texture = new Texture2D { Id = id, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Compact = compact;
+        var format = compact ? PixelFormat.UncompressedR5G6B5 : PixelFormat.UncompressedR8G8B8A8;
+        var id = Rlgl.LoadTexture(null, Size, Size, format, 1);
+        _texture = new Texture2D { Id = id, Width = Size, Height = Size, Mipmaps = 1, Format = format };
     }
+
+    /// <summary>True when the atlas keeps 16-bit (5-6-5) colour instead of 8 bits a channel.</summary>
+    public bool Compact { get; }
 
     public Texture2D Texture => _texture;
 
@@ -53,7 +60,7 @@ internal sealed unsafe class TextureAtlas : IDisposable
         if (added)
         {
             var (x, y) = _layout.SlotOrigin(slot);
-            var pixels = AtlasLayout.SlotPixels(albedo);
+            var pixels = Compact ? AtlasLayout.SlotPixels565(albedo) : AtlasLayout.SlotPixels(albedo);
             fixed (byte* p = pixels)
             {
                 Raylib.UpdateTextureRec(_texture, new Rectangle(x, y, AtlasLayout.SlotSize, AtlasLayout.SlotSize), p);

@@ -67,4 +67,76 @@ public sealed class AtlasLayoutTests
         Assert.Equal(2, again);
         Assert.False(layout.TryPlace(pictures[4], out _, out _));
     }
+
+    private static Rgba At565(byte[] slot, int x, int y)
+    {
+        var o = ((y * AtlasLayout.SlotSize) + x) * 2;
+        return AtlasLayout.From565((ushort)(slot[o] | (slot[o + 1] << 8)));
+    }
+
+    private static TextureData Flat(Rgba c)
+    {
+        var pixels = new Rgba[16 * 16];
+        Array.Fill(pixels, c);
+        return new TextureData(16, 16, pixels);
+    }
+
+    [Fact]
+    public void A_16_bit_slot_stays_within_one_step_of_full_colour_and_keeps_its_border()
+    {
+        var t = Gradient(AtlasLayout.TileSize);
+        var full = AtlasLayout.SlotPixels(t);
+        var compact = AtlasLayout.SlotPixels565(t);
+        Assert.Equal(AtlasLayout.SlotSize * AtlasLayout.SlotSize * 2, compact.Length);
+        for (var y = 0; y < AtlasLayout.SlotSize; y++)
+        {
+            for (var x = 0; x < AtlasLayout.SlotSize; x++)
+            {
+                var a = At(full, x, y);
+                var b = At565(compact, x, y);
+                // One step is 255/31 for red and blue, 255/63 for green.
+                Assert.InRange(b.R - a.R, -9, 9);
+                Assert.InRange(b.G - a.G, -5, 5);
+                Assert.InRange(b.B - a.B, -9, 9);
+            }
+        }
+        const int g = AtlasLayout.Gutter;
+        const int n = AtlasLayout.TileSize;
+        Assert.Equal(At565(compact, g + n - 1, g + 3), At565(compact, g - 1, g + 3));
+        Assert.Equal(At565(compact, g + 7, g), At565(compact, g + 7, g + n));
+    }
+
+    public static TheoryData<byte, byte, byte> Shades => new()
+    {
+        { 0, 0, 0 },
+        { 255, 255, 255 },
+        { 20, 12, 9 },      // the dark end, where banding would show first
+        { 131, 77, 200 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shades))]
+    public void A_flat_shade_in_16_bits_keeps_its_average_and_full_black_and_white_stay_exact(byte r, byte g, byte b)
+    {
+        var slot = AtlasLayout.SlotPixels565(Flat(new Rgba(r, g, b)));
+        double sr = 0, sg = 0, sb = 0;
+        for (var y = 0; y < 4; y++)
+        {
+            for (var x = 0; x < 4; x++)
+            {
+                var c = At565(slot, AtlasLayout.Gutter + x, AtlasLayout.Gutter + y);
+                sr += c.R;
+                sg += c.G;
+                sb += c.B;
+            }
+        }
+        // Over one dither cell the average is the shade itself, within rounding of the expansion.
+        Assert.InRange(sr / 16, r - 1.5, r + 1.5);
+        Assert.InRange(sg / 16, g - 1.5, g + 1.5);
+        Assert.InRange(sb / 16, b - 1.5, b + 1.5);
+        if (r is 0 or 255)
+        {
+            Assert.Equal(new Rgba(r, g, b), At565(slot, AtlasLayout.Gutter + 1, AtlasLayout.Gutter + 2));
+        }
+    }
 }
