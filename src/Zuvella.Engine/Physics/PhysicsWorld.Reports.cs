@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _insideNow = new(TriggerContentsCapacity);
     private readonly List<PhysicsBody> _moved = new(64);
     private readonly List<Collider> _detached = new(16);
+    private readonly List<Arbiter> _contactOrder = new(16);
 
     private enum EventKind
     {
@@ -53,8 +54,17 @@ public sealed partial class PhysicsWorld
             }
             var next = b.TouchingNext;
             next.Clear();
+            // The solver's contact set hands its pairs over in the order they happened to be
+            // made, which is not the same from one process to the next; in the order of their
+            // shapes' ids the first contact with each body, and the order of the reports, repeat.
+            _contactOrder.Clear();
             foreach (var arbiter in b.Jitter.Contacts)
             {
+                InsertByKey(_contactOrder, arbiter);
+            }
+            for (var n = 0; n < _contactOrder.Count; n++)
+            {
+                var arbiter = _contactOrder[n];
                 var otherJ = arbiter.Body1 == b.Jitter ? arbiter.Body2 : arbiter.Body1;
                 if (otherJ.Tag is not PhysicsBody other || next.Contains(other))
                 {
@@ -94,7 +104,23 @@ public sealed partial class PhysicsWorld
             }
             (b.Touching, b.TouchingNext) = (b.TouchingNext, b.Touching);
         }
+        _contactOrder.Clear();
     }
+
+    /// <summary>Keeps <paramref name="list"/> in the order of the pairs' shape ids (a body touches a handful at most).</summary>
+    private static void InsertByKey(List<Arbiter> list, Arbiter arbiter)
+    {
+        var key = arbiter.Handle.Data.Key;
+        var at = list.Count;
+        while (at > 0 && ComesAfter(list[at - 1].Handle.Data.Key, key))
+        {
+            at--;
+        }
+        list.Insert(at, arbiter);
+    }
+
+    private static bool ComesAfter(ArbiterKey a, ArbiterKey b) =>
+        a.Key1 > b.Key1 || (a.Key1 == b.Key1 && a.Key2 > b.Key2);
 
     private static JVector data_Body1Position(Arbiter arbiter) => arbiter.Body1.Position;
 
