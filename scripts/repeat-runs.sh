@@ -16,10 +16,7 @@ here=$(cd "$(dirname "$0")/.." && pwd)
 out=$(mktemp -d "${TMPDIR:-/tmp}/zuvella-repeat.XXXXXX")
 
 dotnet build "$here/src/Zuvella.Desktop" -c Release -o "$out/bin" -v quiet -nologo > "$out/build.log"
-game=""
-for candidate in "$out/bin/Zuvella.dll" "$out/bin/Zuvella.Desktop.dll"; do
-  if [ -z "$game" ] && [ -f "$candidate" ]; then game=$candidate; fi
-done
+game="$out/bin/Zuvella.dll"
 
 for pair in $pairs; do
   for run in $(seq 1 "$runs"); do
