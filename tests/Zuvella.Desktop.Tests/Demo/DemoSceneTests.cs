@@ -77,9 +77,7 @@ public class DemoSceneTests
     public void A_warm_demo_frame_allocates_nothing()
     {
         _world.Frames(120);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _world.Frames(240);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.SteadyState(() => _world.Frames(240)));
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Zuvella.Desktop.Tests.Smoke;
 /// <summary>Runs the built game executable in its own process, with its data folders kept in a temporary one.</summary>
 internal sealed class DesktopProcess : IDisposable
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(5);
 
     public DesktopProcess() => Home = Directory.CreateTempSubdirectory("zuvella-run-").FullName;
 

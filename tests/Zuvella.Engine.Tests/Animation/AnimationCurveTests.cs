@@ -101,13 +101,14 @@ public class AnimationCurveTests
         var curve = Bump();
         curve.WrapMode = CurveWrapMode.Loop;
         curve.Evaluate(0.5f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
         var sum = 0f;
-        for (var i = 0; i < 1000; i++)
+        Assert.Equal(0, Allocations.SteadyState(() =>
         {
-            sum += curve.Evaluate(i * 0.01f);
-        }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            for (var i = 0; i < 1000; i++)
+            {
+                sum += curve.Evaluate(i * 0.01f);
+            }
+        }));
         Assert.True(float.IsFinite(sum));
     }
 }

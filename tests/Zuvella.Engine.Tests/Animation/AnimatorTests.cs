@@ -134,13 +134,14 @@ public class AnimatorTests
         walker.SetBool("Dizzy", true);
         f.Frames(10);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 120; i++)
+        Assert.Equal(0, Allocations.SteadyState(() =>
         {
-            walker.SetFloat("WalkSpeed", i % 3);
-            f.Engine.Tick(EngineFixture.FrameTime);
-        }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            for (var i = 0; i < 120; i++)
+            {
+                walker.SetFloat("WalkSpeed", i % 3);
+                f.Engine.Tick(EngineFixture.FrameTime);
+            }
+        }));
     }
 
     [Fact]

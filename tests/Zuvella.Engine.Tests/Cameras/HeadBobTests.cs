@@ -112,13 +112,14 @@ public class HeadBobTests
     {
         var bob = SetUp(1.2f, out _);
         bob.DoHeadBob(3f, Step);
-        var before = GC.GetAllocatedBytesForCurrentThread();
         var sum = Vector3.Zero;
-        for (var i = 0; i < 500; i++)
+        Assert.Equal(0, Allocations.SteadyState(() =>
         {
-            sum += bob.DoHeadBob(3f, Step);
-        }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            for (var i = 0; i < 500; i++)
+            {
+                sum += bob.DoHeadBob(3f, Step);
+            }
+        }));
         Assert.True(float.IsFinite(sum.Y));
     }
 

@@ -237,19 +237,20 @@ public class NavMeshAgentTests
         f.Frames(30);
         graph.FindPath(TwoStoreyHouse.InRoomA, target, corners);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 240; i++)
+        var allocated = Allocations.SteadyState(() =>
         {
-            target.X += 0.005f;
-            agent.SetDestination(target);
-            f.Frames(1);
-        }
-        for (var i = 0; i < 20; i++)
-        {
-            graph.FindPath(TwoStoreyHouse.InRoomA, TwoStoreyHouse.OnGallery, corners);
-            graph.FindPath(TwoStoreyHouse.InRoomA, new Vector3(3f, 0f, 9f), corners);
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 240; i++)
+            {
+                target.X += 0.005f;
+                agent.SetDestination(target);
+                f.Frames(1);
+            }
+            for (var i = 0; i < 20; i++)
+            {
+                graph.FindPath(TwoStoreyHouse.InRoomA, TwoStoreyHouse.OnGallery, corners);
+                graph.FindPath(TwoStoreyHouse.InRoomA, new Vector3(3f, 0f, 9f), corners);
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(agent.PlanCount > 5);

@@ -286,17 +286,18 @@ public sealed class RigidbodyTests
             s.World.OverlapSphere(Vector3.Zero, 1f, near, LayerMask.Everything);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 50; i++)
+        var allocated = Allocations.SteadyState(() =>
         {
-            mover.Move(new Vector3(0.01f, -0.1f, 0));
-            s.Steps(1);
-            s.World.Raycast(new Vector3(-5, 1, 0), Vector3.UnitX, out _, 20f, LayerMask.Everything);
-            s.World.SphereCast(new Vector3(0, 3, 0), 0.3f, -Vector3.UnitY, out _, 5f, LayerMask.Everything);
-            s.World.RaycastAll(new Vector3(-5, 0.5f, 0), Vector3.UnitX, hits, 20f, LayerMask.Everything);
-            s.World.OverlapSphere(Vector3.Zero, 1f, near, LayerMask.Everything);
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 50; i++)
+            {
+                mover.Move(new Vector3(0.01f, -0.1f, 0));
+                s.Steps(1);
+                s.World.Raycast(new Vector3(-5, 1, 0), Vector3.UnitX, out _, 20f, LayerMask.Everything);
+                s.World.SphereCast(new Vector3(0, 3, 0), 0.3f, -Vector3.UnitY, out _, 5f, LayerMask.Everything);
+                s.World.RaycastAll(new Vector3(-5, 0.5f, 0), Vector3.UnitX, hits, 20f, LayerMask.Everything);
+                s.World.OverlapSphere(Vector3.Zero, 1f, near, LayerMask.Everything);
+            }
+        });
 
         Assert.Equal(0, allocated);
     }

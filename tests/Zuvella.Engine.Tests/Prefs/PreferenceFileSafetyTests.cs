@@ -143,19 +143,21 @@ public sealed class PreferenceFileSafetyTests : IDisposable
     }
 
     [Fact]
-    public async Task A_lock_let_go_during_the_start_is_waited_out()
+    public void A_lock_let_go_during_the_start_is_waited_out()
     {
         File.WriteAllText(PrefsPath, """{"version":1,"ints":{"CompletedLevels":9}}""");
         var lockHeld = new FileStream(PrefsPath, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
-        var release = Task.Run(async () =>
+        // Its own thread, not the pool: a pool starved by the other tests may not run it within the store's wait.
+        var release = new Thread(() =>
         {
-            await Task.Delay(100);
-            await lockHeld.DisposeAsync();
+            Thread.Sleep(100);
+            lockHeld.Dispose();
         });
+        release.Start();
         var log = new DebugLog();
 
         var store = new PreferenceStore(PrefsPath, log);
-        await release;
+        release.Join();
 
         Assert.Equal(9, store.GetInt("CompletedLevels"));
         Assert.Equal(0, log.LinesWritten);

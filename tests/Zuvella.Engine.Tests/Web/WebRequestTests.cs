@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Zuvella.Engine.Core;
 using Zuvella.Engine.Web;
-using Zuvella.Tests.Shared;
 
 namespace Zuvella.Engine.Tests.Web;
 

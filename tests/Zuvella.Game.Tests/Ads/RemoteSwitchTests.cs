@@ -1,6 +1,5 @@
 using System.Text;
 using Zuvella.Game.Ads;
-using Zuvella.Tests.Shared;
 using Reply = Zuvella.Tests.Shared.LoopbackHttpServer.Reply;
 
 namespace Zuvella.Game.Tests.Ads;

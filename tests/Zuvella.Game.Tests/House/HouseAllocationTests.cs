@@ -7,19 +7,6 @@ namespace Zuvella.Game.Tests.House;
 
 public sealed class HouseAllocationTests
 {
-    /// <summary>Least bytes allocated over a few windows: the runtime's own one-off allocations fall away.</summary>
-    private static long SteadyState(Action window)
-    {
-        var least = long.MaxValue;
-        for (var i = 0; i < 3 && least != 0; i++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            window();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
-
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
@@ -47,7 +34,7 @@ public sealed class HouseAllocationTests
         hide.ActivateHideCamera();
         s.Frames(120);
 
-        var bytes = SteadyState(() =>
+        var bytes = Allocations.SteadyState(() =>
         {
             for (var i = 0; i < 300; i++)
             {

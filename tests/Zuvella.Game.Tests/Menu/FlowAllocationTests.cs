@@ -4,17 +4,7 @@ namespace Zuvella.Game.Tests.Menu;
 
 public sealed class FlowAllocationTests
 {
-    private static long LeastAllocated(Action<int> frames)
-    {
-        var least = long.MaxValue;
-        for (var window = 0; window < 4; window++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            frames(60);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
+    private static long LeastAllocated(Action<int> frames) => Allocations.SteadyState(() => frames(60), attempts: 4);
 
     [Fact]
     public void The_menu_writing_its_music_volume_every_frame_allocates_nothing()

@@ -20,10 +20,6 @@ public sealed class AllocationTests
         kit.Player.RunButtonDown();
         kit.Frames(240);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        kit.Frames(120);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Allocations.SteadyState(() => kit.Frames(120)));
     }
 }

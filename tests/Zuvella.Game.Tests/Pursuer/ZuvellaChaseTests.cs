@@ -153,14 +153,7 @@ public sealed class ZuvellaChaseTests
         var s = new ZuvellaScene();
         s.Alert(12f);
         s.Seconds(1);
-        // The least of a few windows, so a runtime hiccup does not fail a clean frame.
-        var least = long.MaxValue;
-        for (var w = 0; w < 5; w++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            s.Frames(20);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        var least = Allocations.SteadyState(() => s.Frames(20), attempts: 5);
         Assert.True(s.Zuvella.isChasing);
         Assert.Equal(0, least);
     }

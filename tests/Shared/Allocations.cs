@@ -1,4 +1,4 @@
-namespace Zuvella.Engine.Tests;
+namespace Zuvella.Tests.Shared;
 
 /// <summary>
 /// Measures managed allocation of steady-state work. The runtime itself now and then
