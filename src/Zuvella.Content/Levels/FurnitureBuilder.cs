@@ -61,6 +61,13 @@ internal static class FurnitureBuilder
                         var at = new Vector3(p.MinColumn + x + 0.5f, y, p.MinRow + z + 0.5f);
                         kit.Box(parent, "Seat", at + new Vector3(0f, 0.45f, 0f), new Vector3(0.44f, 0.05f, 0.44f), Rgba.White, solid: false, layer: GameLayers.Furniture, material: Surfaces.Oak);
                         kit.Box(parent, "Chair Back", at + new Vector3(0f, 0.72f, -0.2f), new Vector3(0.44f, 0.5f, 0.05f), Rgba.White.Scaled(0.8f), solid: false, layer: GameLayers.Furniture, material: Surfaces.Oak);
+                        for (var leg = 0; leg < 4; leg++)
+                        {
+                            var corner = new Vector3(((leg % 2) - 0.5f) * 0.38f, 0.215f, ((leg / 2) - 0.5f) * 0.38f);
+                            kit.Box(parent, "Chair Leg", at + corner, new Vector3(0.035f, 0.43f, 0.035f), Rgba.White.Scaled(0.8f), solid: false, layer: GameLayers.Furniture, material: Surfaces.Oak);
+                        }
+                        // Each chair its own shade: a row of them is not one dark strip.
+                        ContactShade.UnderBox(kit, plan, parent, at, new Vector2(0.4f, 0.4f));
                     }
                 }
                 break;
@@ -123,6 +130,10 @@ internal static class FurnitureBuilder
                 }
                 Solid(kit, parent, "Crate", c, foot with { Y = 0.9f }, Rgba.White, material: Surfaces.WeatheredWood);
                 break;
+        }
+        if (p.Furniture != "chair")
+        {
+            ContactShade.UnderPiece(kit, plan, parent, p, foot);
         }
         if (p.Hides)
         {

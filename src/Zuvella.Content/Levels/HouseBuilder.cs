@@ -69,22 +69,9 @@ internal sealed class HouseBuilder(SceneKit kit, HousePlan plan)
 
     private float Y(int storey) => plan.Storeys[storey].FloorHeight;
 
-    /// <summary>What a floor cell is covered with, and a per-room shade so a doorway reads as a change of room.</summary>
-    private (SurfaceMaterial Material, Rgba Shade) FloorLook(int storey, int x, int z)
-    {
-        var kind = plan.KindAt(storey, x, z);
-        var room = plan.RoomAt(storey, x, z);
-        if (kind is CellKind.Yard or CellKind.Home || room is { IsOutdoor: true })
-        {
-            return (Surfaces.Grass, Rgba.White);
-        }
-        var id = room?.Id;
-        var wear = id is null ? 1f : 0.86f + (0.05f * (HouseTrim.Hash(id.Length, id[0], storey) % 5));
-        return (RoomLook.For(id ?? (storey == 0 ? "cellar" : null)).Floor, Rgba.White.Scaled(wear));
-    }
+    private (SurfaceMaterial Material, Rgba Shade) FloorLook(int storey, int x, int z) => Levels.FloorLook.At(plan, storey, x, z);
 
-    private bool HasFloor(int storey, int x, int z) =>
-        plan.KindAt(storey, x, z) is not (CellKind.Nothing or CellKind.Opening) || IsMarker(storey, x, z);
+    private bool HasFloor(int storey, int x, int z) => Levels.FloorLook.HasFloor(plan, storey, x, z);
 
     private bool IsMarker(int storey, int x, int z) =>
         char.IsLower(plan.Storeys[storey].SymbolAt(x, z));

@@ -16,6 +16,9 @@ internal sealed class HouseTrim(SceneKit kit, HousePlan plan)
 {
     private const float WainscotHeight = 0.95f;
 
+    /// <summary>The rooms that have their wall clock already.</summary>
+    private readonly HashSet<PlanRoom> _clocked = [];
+
     private static readonly Rgba[] Canvases =
     [
         new(70, 58, 36), new(48, 56, 50), new(74, 30, 28), new(40, 40, 52), new(86, 78, 60),
@@ -36,8 +39,7 @@ internal sealed class HouseTrim(SceneKit kit, HousePlan plan)
         }
     }
 
-    private bool HasFloor(int storey, int x, int z) =>
-        plan.KindAt(storey, x, z) is not (CellKind.Nothing or CellKind.Opening) || char.IsLower(plan.Storeys[storey].SymbolAt(x, z));
+    private bool HasFloor(int storey, int x, int z) => FloorLook.HasFloor(plan, storey, x, z);
 
     private bool HasCeiling(int storey, int x, int z) =>
         storey + 1 < plan.Storeys.Count && plan.KindAt(storey, x, z) is not (CellKind.Wall or CellKind.Nothing or CellKind.Yard or CellKind.Home)
@@ -85,12 +87,33 @@ internal sealed class HouseTrim(SceneKit kit, HousePlan plan)
         }
     }
 
-    private bool Faces(int storey, int x, int z, int dx, int dz) =>
-        plan.KindAt(storey, x, z) == CellKind.Wall && plan.IsWalkable(storey, x + dx, z + dz)
-        && plan.RoomAt(storey, x + dx, z + dz) is { IsOutdoor: false };
+    /// <summary>
+    /// Whether a wall cell shows a face into a room that way: with <paramref name="open"/>, only
+    /// where the player can stand before it (what hangs on a wall); otherwise also where a piece
+    /// of furniture or a flight of stairs stands against it, whose wall above it is still seen.
+    /// </summary>
+    private bool Faces(int storey, int x, int z, int dx, int dz, bool open)
+    {
+        if (plan.KindAt(storey, x, z) != CellKind.Wall || plan.RoomAt(storey, x + dx, z + dz) is not { IsOutdoor: false })
+        {
+            return false;
+        }
+        return open
+            ? plan.IsWalkable(storey, x + dx, z + dz)
+            : plan.IsWalkable(storey, x + dx, z + dz) || plan.KindAt(storey, x + dx, z + dz) is CellKind.Furniture or CellKind.Stairs;
+    }
 
-    /// <summary>Runs of wall faces looking one way, each trimmed as one piece.</summary>
+    /// <summary>
+    /// Runs of wall faces looking one way: the wall's own skin over every face a room sees, then
+    /// what hangs on it over the runs a player can walk up to, so nothing hangs behind a wardrobe.
+    /// </summary>
     private void Faces(GameObject parent, PlanStorey s, int dx, int dz)
+    {
+        Runs(parent, s, dx, dz, open: false);
+        Runs(parent, s, dx, dz, open: true);
+    }
+
+    private void Runs(GameObject parent, PlanStorey s, int dx, int dz, bool open)
     {
         var alongX = dz != 0;
         var lines = alongX ? s.RowCount : s.Width;
@@ -101,36 +124,50 @@ internal sealed class HouseTrim(SceneKit kit, HousePlan plan)
             while (i < length)
             {
                 var (x, z) = alongX ? (i, line) : (line, i);
-                if (!Faces(s.Index, x, z, dx, dz))
+                if (!Faces(s.Index, x, z, dx, dz, open))
                 {
                     i++;
                     continue;
                 }
                 var end = i;
-                while (end + 1 < length && (alongX ? Faces(s.Index, end + 1, line, dx, dz) : Faces(s.Index, line, end + 1, dx, dz)))
+                while (end + 1 < length && (alongX ? Faces(s.Index, end + 1, line, dx, dz, open) : Faces(s.Index, line, end + 1, dx, dz, open)))
                 {
                     end++;
                 }
-                Trim(parent, s, alongX, line, i, end, dx, dz);
+                if (open)
+                {
+                    Hangings(parent, s, alongX, line, i, end, dx, dz);
+                }
+                else
+                {
+                    Skin(parent, s, alongX, line, i, end, dx, dz);
+                }
                 i = end + 1;
             }
         }
     }
 
-    private void Trim(GameObject parent, PlanStorey s, bool alongX, int line, int first, int last, int dx, int dz)
+    /// <summary>Where a run of wall faces lies: its length, the way it faces, the middle of its foot and the room it faces.</summary>
+    private (int Len, Vector3 Normal, Vector3 Face, PlanRoom? Room) RunAt(PlanStorey s, bool alongX, int line, int first, int last, int dx, int dz)
     {
         var len = last - first + 1;
-        var normal = new Vector3(dx, 0f, dz);
         var mid = first + (len / 2f);
         // The wall cell's face towards the room.
         var face = alongX
             ? new Vector3(mid, s.FloorHeight, line + 0.5f + (dz * 0.5f))
             : new Vector3(line + 0.5f + (dx * 0.5f), s.FloorHeight, mid);
-        Vector3 Size(float along, float height, float depth) => alongX ? new Vector3(along, height, depth) : new Vector3(depth, height, along);
         var (sx, sz) = alongX ? (first, line + dz) : (line + dx, first);
-        var room = plan.RoomAt(s.Index, sx, sz);
-        var seed = Hash(s.Index, line * 4 + (dx + 1) + (dz + 2), first);
+        return (len, new Vector3(dx, 0f, dz), face, plan.RoomAt(s.Index, sx, sz));
+    }
 
+    private static Vector3 Size(bool alongX, float along, float height, float depth) =>
+        alongX ? new Vector3(along, height, depth) : new Vector3(depth, height, along);
+
+    /// <summary>What covers a wall: paper over wainscot and rail, or tiles, brick or stone all the way up; skirting and cornice.</summary>
+    private void Skin(GameObject parent, PlanStorey s, bool alongX, int line, int first, int last, int dx, int dz)
+    {
+        var (len, normal, face, room) = RunAt(s, alongX, line, first, last, dx, dz);
+        Vector3 Size(float along, float height, float depth) => HouseTrim.Size(alongX, along, height, depth);
         var look = RoomLook.For(room?.Id ?? (s.Index == 0 ? "cellar" : null));
         var wallTop = plan.WallHeight;
         var tint = 0.88f + (0.06f * (Hash(room?.Id.Length ?? 0, s.Index, room?.Column ?? 0) % 3));
@@ -152,9 +189,24 @@ internal sealed class HouseTrim(SceneKit kit, HousePlan plan)
         kit.Dress(parent, "Skirting", face + (normal * 0.028f) + new Vector3(0f, 0.08f, 0f), Size(len, 0.16f, 0.056f), Surfaces.Walnut, 0.7f);
         // A cornice where the wall meets the ceiling.
         kit.Dress(parent, "Cornice", face + (normal * 0.03f) + new Vector3(0f, wallTop - 0.05f, 0f), Size(len, 0.1f, 0.06f), Surfaces.Plaster, 0.95f);
+    }
 
-        // Now and then a wall clock, stopped long ago.
-        if (len >= 3 && seed % 3 == 1)
+    /// <summary>What hangs on a wall a player can walk up to: now and then a clock, a picture or cobwebs, by a hash of the run.</summary>
+    private void Hangings(GameObject parent, PlanStorey s, bool alongX, int line, int first, int last, int dx, int dz)
+    {
+        var (len, normal, face, room) = RunAt(s, alongX, line, first, last, dx, dz);
+        Vector3 Size(float along, float height, float depth) => HouseTrim.Size(alongX, along, height, depth);
+        if (s.Index == 0 && !RoomLook.For(room?.Id ?? "cellar").HasRail)
+        {
+            return; // the cellar is bare
+        }
+        var seed = Hash(s.Index, line * 4 + (dx + 1) + (dz + 2), first);
+        var wallTop = plan.WallHeight;
+
+        // Now and then a wall clock, stopped long ago: one to a room at most, and none beside the
+        // hall's longcase clock; a wall that would have had another gets a picture instead.
+        var clock = len >= 3 && seed % 3 == 1 && room is { Id: not "hall" } && _clocked.Add(room);
+        if (clock)
         {
             var at = face + (normal * 0.04f) + new Vector3(0f, 1.9f, 0f) + ((alongX ? Vector3.UnitX : Vector3.UnitZ) * ((seed % 5) - 2) * 0.3f);
             var facing = Quaternion.CreateFromAxisAngle(alongX ? Vector3.UnitX : Vector3.UnitZ, MathF.PI / 2f);
@@ -188,7 +240,7 @@ internal sealed class HouseTrim(SceneKit kit, HousePlan plan)
         }
 
         // One wall in three of three metres or more gets a picture, hung a little crooked.
-        if (len >= 3 && seed % 3 == 0)
+        if (len >= 3 && (seed % 3 == 0 || (seed % 3 == 1 && !clock)))
         {
             var at = face + (normal * 0.03f) + new Vector3(0f, 1.65f, 0f);
             var tilt = Quaternion.CreateFromAxisAngle(normal, ((seed % 7) - 3) * 0.035f);

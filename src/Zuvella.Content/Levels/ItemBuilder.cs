@@ -217,7 +217,7 @@ internal sealed class ItemBuilder(SceneKit kit, HousePlan plan, LevelFile level,
             // The box that stands there is solid as before; what it looks like follows the level's words.
             kit.Box(_root, "Switch Plinth", at + new Vector3(0f, 0.45f, 0f), new Vector3(0.4f, 0.9f, 0.4f), Palette.Stone, solid: true, layer: GameLayers.Furniture)
                 .GetComponent<MeshRenderer>()!.Enabled = false;
-            ObjectiveProps.Activation(kit, kit.Engine.CreateObject("Activation Props", _root), at, level.ActivateLook);
+            ObjectiveProps.Activation(kit, plan, kit.Engine.CreateObject("Activation Props", _root), at, level.ActivateLook);
         }
         // Every level carries the activation scene: the player hides it at start-up.
         objects.ActivationScene = Lights("Activation Scene", level.ActivateZone is { } zone ? At(zone) : At(level.Spawn), new Rgba(255, 236, 190));
@@ -243,7 +243,7 @@ internal sealed class ItemBuilder(SceneKit kit, HousePlan plan, LevelFile level,
         var body = kit.Engine.CreateObject("Objective " + look, _root);
         var live = kit.Engine.CreateObject("Ritual " + look, _root);
         live.Transform.Position = floor;
-        ObjectiveProps.Deactivation(kit, body, live, floor, look);
+        ObjectiveProps.Deactivation(kit, plan, body, live, floor, look);
         return live;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zuvella.Content.House;
 using Zuvella.Content.Looks;
 using Zuvella.Engine.Core;
 using Zuvella.Engine.Rendering;
@@ -22,13 +23,14 @@ internal static class ObjectiveProps
     /// The body of a deactivation target at <paramref name="floor"/> (static, under <paramref name="parent"/>)
     /// and its living part under <paramref name="live"/>, which the switch hides.
     /// </summary>
-    public static void Deactivation(SceneKit kit, GameObject parent, GameObject live, Vector3 floor, string look)
+    public static void Deactivation(SceneKit kit, HousePlan plan, GameObject parent, GameObject live, Vector3 floor, string look)
     {
         switch (look)
         {
             case "musicbox":
                 // A little table with an open box on it, a brass drum and a dancer turning on the lid.
                 Table(kit, parent, floor, 0.5f, 0.62f);
+                ContactShade.UnderRound(kit, plan, parent, floor, 0.3f);
                 kit.Shape(parent, "Music Box", MeshShape.Box, floor + new Vector3(0f, 0.7f, 0f), new Vector3(0.32f, 0.16f, 0.22f), Rgba.White, material: Surfaces.Walnut);
                 var lid = kit.Shape(parent, "Music Box Lid", MeshShape.Box, floor + new Vector3(0f, 0.86f, -0.12f), new Vector3(0.32f, 0.2f, 0.02f), Rgba.White, material: Surfaces.Walnut);
                 lid.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.3f);
@@ -41,6 +43,7 @@ internal static class ObjectiveProps
             case "furnace":
                 // A squat iron stove with a chimney to the ceiling; the fire behind its grate is what goes out.
                 kit.Shape(parent, "Furnace", MeshShape.Box, floor + new Vector3(0f, 0.55f, 0f), new Vector3(0.8f, 1.1f, 0.7f), Iron);
+                ContactShade.UnderBox(kit, plan, parent, floor, new Vector2(0.8f, 0.7f));
                 kit.Shape(parent, "Furnace Top", MeshShape.Box, floor + new Vector3(0f, 1.12f, 0f), new Vector3(0.9f, 0.06f, 0.8f), Iron.Scaled(1.3f));
                 kit.Shape(parent, "Furnace Flue", MeshShape.Cylinder, floor + new Vector3(0f, 1.95f, 0.1f), new Vector3(0.22f, 1.6f, 0.22f), Iron);
                 kit.Shape(parent, "Furnace Door", MeshShape.Box, floor + new Vector3(0f, 0.45f, 0.36f), new Vector3(0.44f, 0.36f, 0.03f), Iron.Scaled(0.7f));
@@ -54,6 +57,7 @@ internal static class ObjectiveProps
             case "candles":
                 // Candles of every height crowded on a low stool and the floor round it.
                 kit.Shape(parent, "Candle Stool", MeshShape.Cylinder, floor + new Vector3(0f, 0.2f, 0f), new Vector3(0.45f, 0.4f, 0.45f), Rgba.White, material: Surfaces.Oak);
+                ContactShade.UnderRound(kit, plan, parent, floor, 0.45f);
                 for (var i = 0; i < 9; i++)
                 {
                     var onStool = i < 5;
@@ -93,11 +97,12 @@ internal static class ObjectiveProps
     }
 
     /// <summary>What the activation zone shows before it is switched on, within the box that stands there.</summary>
-    public static void Activation(SceneKit kit, GameObject parent, Vector3 floor, string look)
+    public static void Activation(SceneKit kit, HousePlan plan, GameObject parent, Vector3 floor, string look)
     {
         if (look == "altar")
         {
             kit.Shape(parent, "Altar", MeshShape.Box, floor + new Vector3(0f, 0.42f, 0f), new Vector3(0.4f, 0.84f, 0.4f), Rgba.White, material: Surfaces.Rubble);
+            ContactShade.UnderBox(kit, plan, parent, floor, new Vector2(0.4f, 0.4f));
             kit.Shape(parent, "Altar Cloth", MeshShape.Box, floor + new Vector3(0f, 0.855f, 0f), new Vector3(0.44f, 0.03f, 0.3f), Rgba.White, material: Surfaces.Velvet);
             kit.Shape(parent, "Altar Cloth Fall", MeshShape.Box, floor + new Vector3(0f, 0.7f, 0.205f), new Vector3(0.3f, 0.3f, 0.01f), Rgba.White, material: Surfaces.Velvet);
             for (var side = -1; side <= 1; side += 2)
@@ -110,6 +115,7 @@ internal static class ObjectiveProps
         }
         // The lamps: a round table with three cold oil lamps, waiting for light.
         Table(kit, parent, floor, 0.4f, 0.88f);
+        ContactShade.UnderRound(kit, plan, parent, floor, 0.24f);
         for (var i = 0; i < 3; i++)
         {
             var p = floor + new Vector3((i - 1) * 0.12f, 0.9f, ((i % 2) - 0.5f) * 0.1f);
