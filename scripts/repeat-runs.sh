@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Whether a run repeats from one process to the next: each LEVEL:SEED pair is played by the
-# autopilot, headless, in RUNS separate processes, and the distinct endings (outcome, frames)
-# are counted. A pair that repeats shows one ending.
+# autopilot, headless, in RUNS separate processes, and the distinct endings (outcome, frames,
+# where the player and she stand at the end) are counted. A pair that repeats shows one ending.
 #
 #   scripts/repeat-runs.sh [RUNS] [JOBS] LEVEL:SEED...
 #
@@ -31,7 +31,7 @@ for pair in $pairs; do
   level=${pair%%:*}
   seed=${pair##*:}
   endings=$(for f in "$out"/run-"$level"-"$seed"-*.json; do
-    python3 -c 'import json,sys; d=json.load(open(sys.argv[1])); print(d["outcome"], d["frames"])' "$f"
+    python3 -c 'import json,sys; d=json.load(open(sys.argv[1])); print(d["outcome"], d["frames"], d.get("playerPosition"), d.get("zuvellaPosition"))' "$f"
   done | sort | uniq -c)
   kinds=$(printf '%s\n' "$endings" | wc -l)
   if [ "$kinds" -gt 1 ]; then differing=$((differing + 1)); fi

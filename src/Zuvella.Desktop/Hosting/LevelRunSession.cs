@@ -120,6 +120,9 @@ internal sealed class LevelRunSession
             json.WriteBoolean("autopilot", AutopilotControl.IsAttached(_engine));
             json.WriteBoolean("passive", Zuvella.Game.Pursuer.ZuvellaControl.passive);
             json.WriteNumber("sightings", _watch.Sightings);
+            // Where both stand at the end, to the last bit: two runs that repeat agree here too.
+            WritePosition(json, "playerPosition", _engine.FindWithTag("Player"));
+            WritePosition(json, "zuvellaPosition", _engine.Find("Zuvella"));
             json.WriteNumber("buildMilliseconds", Math.Round(_buildTime.TotalMilliseconds, 1));
             json.WriteNumber("solverSeconds", Math.Round(Stopwatch.GetElapsedTime(0, _engine.Physics.SolverTicks - _solverTicksAtStart).TotalSeconds, 4));
             // What the JIT compiled while the level ran (the cold frames' share of the wall time).
@@ -132,5 +135,19 @@ internal sealed class LevelRunSession
             json.WriteEndObject();
         }
         File.Move(temp, path, overwrite: true);
+    }
+
+    private static void WritePosition(Utf8JsonWriter json, string name, GameObject? o)
+    {
+        if (o is null)
+        {
+            return;
+        }
+        var p = o.Transform.Position;
+        json.WriteStartArray(name);
+        json.WriteNumberValue(p.X);
+        json.WriteNumberValue(p.Y);
+        json.WriteNumberValue(p.Z);
+        json.WriteEndArray();
     }
 }

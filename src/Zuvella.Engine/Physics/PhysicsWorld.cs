@@ -34,6 +34,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
             // Two substeps keep each solver step at 0.01 s, under Jitter's 1/60 s ceiling.
             SubstepCount = 2,
             BroadPhaseFilter = new TriggerPairFilter(),
+            // Jitter's regular solver, even stepped on one thread, gave results that differed from
+            // one process to the next (a few boxes stepped once came out differently in every new
+            // process), so a level and seed played out differently in one process in five or so.
+            // This mode solves contacts and constraints in an order of its own making.
+            SolveMode = SolveMode.Deterministic,
         };
         WarmSolver();
         _rayPre = RayPre;

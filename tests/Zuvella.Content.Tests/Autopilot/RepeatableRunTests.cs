@@ -11,7 +11,8 @@ namespace Zuvella.Content.Tests.Autopilot;
 /// The same level, seed and inputs give the same run, frame for frame, chase and all. A
 /// heedless autopilot (it pays her sight no mind until she gives chase) plays several thousand frames, on past
 /// the level's end, until a run is found that has a chase in it, since only such a run shows
-/// much; that run is played again.
+/// much; that run is played again. Each run builds its own engine, and with it a fresh physics
+/// world, as a new process would; that separate processes agree too is the desktop's repeat test.
 /// </summary>
 [Collection("Run-wide values")]
 public sealed class RepeatableRunTests
