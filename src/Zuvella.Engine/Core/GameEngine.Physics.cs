@@ -17,6 +17,7 @@ public sealed partial class GameEngine
                 _physics = _physicsReady is { } ready ? ready.GetAwaiter().GetResult() : new PhysicsWorld();
                 _physicsReady = null;
                 _physics.FinishWarmUp();
+                _physics.Profile = _profile;
                 AddFixedStepSystem(_physics);
             }
             return _physics;

@@ -78,10 +78,14 @@ public sealed partial class GameEngine
             TickSuspended();
             return;
         }
+        var profile = Profile;
+        profile?.BeginFrame();
         SampleInput();
+        profile?.Mark(FramePhase.Input);
 
         Scenes.ApplyPending();
         Lifecycle.RunStarts();
+        profile?.Mark(FramePhase.SceneAndStarts);
 
         t.Time += scaled;
         _fixedAccumulator += scaled;
@@ -98,6 +102,7 @@ public sealed partial class GameEngine
             t.InFixedStep = true;
             t.DeltaTime = GameTime.FixedStep;
             Lifecycle.RunFixedUpdates();
+            profile?.Mark(FramePhase.StepHooks);
             for (var i = 0; i < _fixedSystems.Count; i++)
             {
                 _fixedSystems[i].Step(GameTime.FixedStep);
@@ -108,13 +113,37 @@ public sealed partial class GameEngine
 
         t.DeltaTime = scaled;
         Lifecycle.RunUpdates();
+        profile?.Mark(FramePhase.FrameHooks);
         Sequences.Run();
         Invocations.Run();
+        profile?.Mark(FramePhase.SequencesAndInvocations);
         Lifecycle.RunLateUpdates();
+        profile?.Mark(FramePhase.AfterFrameHooks);
         Audio.EndFrame(t.UnscaledDeltaTime);
         Prefs.Tick(t.UnscaledTime);
         Lifecycle.Compact();
+        profile?.Mark(FramePhase.AudioAndPrefs);
     }
+
+    /// <summary>
+    /// Measures where frames go (the bench's profile); null, the default, measures nothing.
+    /// The physics world and the component hooks report to it too.
+    /// </summary>
+    public FrameProfile? Profile
+    {
+        get => _profile;
+        set
+        {
+            _profile = value;
+            Lifecycle.Profile = value;
+            if (_physics is not null)
+            {
+                _physics.Profile = value;
+            }
+        }
+    }
+
+    private FrameProfile? _profile;
 
     /// <summary>Creates an object in the active scene (or under <paramref name="parent"/>, in its scene).</summary>
     public GameObject CreateObject(string name, GameObject? parent = null)

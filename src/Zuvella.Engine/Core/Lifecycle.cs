@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Reflection;
+using Zuvella.Engine.Diagnostics;
 
 namespace Zuvella.Engine.Core;
 
@@ -175,11 +177,14 @@ internal sealed class Lifecycle
         _pendingStart.Clear();
     }
 
-    public void RunFixedUpdates() => Run(_fixedUpdaters, Hooks.FixedUpdate);
+    /// <summary>When set, each hook's time is added to its component's kind.</summary>
+    public FrameProfile? Profile { get; set; }
 
-    public void RunUpdates() => Run(_updaters, Hooks.Update);
+    public void RunFixedUpdates() => Run(_fixedUpdaters, Hooks.FixedUpdate, Profile);
 
-    public void RunLateUpdates() => Run(_lateUpdaters, Hooks.LateUpdate);
+    public void RunUpdates() => Run(_updaters, Hooks.Update, Profile);
+
+    public void RunLateUpdates() => Run(_lateUpdaters, Hooks.LateUpdate, Profile);
 
     /// <summary>The frame hooks of the few components that keep running while the game is suspended.</summary>
     public void RunSuspendedUpdates()
@@ -196,8 +201,13 @@ internal sealed class Lifecycle
         }
     }
 
-    private static void Run(List<Component> list, Hooks hook)
+    private static void Run(List<Component> list, Hooks hook, FrameProfile? profile)
     {
+        if (profile is not null)
+        {
+            RunMeasured(list, hook, profile);
+            return;
+        }
         // Components added during the pass are not started yet and are skipped by the check.
         var count = list.Count;
         for (var i = 0; i < count; i++)
@@ -219,6 +229,33 @@ internal sealed class Lifecycle
                     c.LateUpdate();
                     break;
             }
+        }
+    }
+
+    private static void RunMeasured(List<Component> list, Hooks hook, FrameProfile profile)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (!c.IsStarted || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            var start = Stopwatch.GetTimestamp();
+            switch (hook)
+            {
+                case Hooks.Update:
+                    c.Update();
+                    break;
+                case Hooks.FixedUpdate:
+                    c.FixedUpdate();
+                    break;
+                default:
+                    c.LateUpdate();
+                    break;
+            }
+            profile.AddComponent(c.GetType(), Stopwatch.GetTimestamp() - start);
         }
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Zuvella.Engine.Core;
+using Zuvella.Engine.Diagnostics;
 
 namespace Zuvella.Engine.Physics;
 
@@ -24,16 +25,26 @@ public sealed partial class PhysicsWorld
             return;
         }
         StepCount++;
+        var profile = Profile;
         SyncFromTransforms(deltaTime);
+        profile?.Mark(FramePhase.BodySync);
         var solverStart = Stopwatch.GetTimestamp();
         _world.Step(deltaTime, false);
         SolverTicks += Stopwatch.GetTimestamp() - solverStart;
+        profile?.Mark(FramePhase.Solver);
         WriteBack();
+        profile?.Mark(FramePhase.WriteBack);
         FindContacts();
+        profile?.Mark(FramePhase.Contacts);
         FindTriggerChanges();
         SettleAwake();
+        profile?.Mark(FramePhase.Triggers);
         DeliverEvents();
+        profile?.Mark(FramePhase.PhysicsEvents);
     }
+
+    /// <summary>Where the bench's profile of frames is kept; null when nothing is measured.</summary>
+    internal FrameProfile? Profile { get; set; }
 
     /// <summary>Stopwatch ticks spent inside the solver's own step, for the benchmark's share of a frame.</summary>
     public long SolverTicks { get; private set; }
