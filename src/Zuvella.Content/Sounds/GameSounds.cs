@@ -25,10 +25,23 @@ public sealed class GameSounds
     private GameSounds()
     {
         // Through the content cache: a later run reads the samples instead of synthesising them.
-        // The two pieces of music are most of the work when they must be made: they are made
-        // on other cores while the short clips are made here.
-        var calm = Task.Run(() => ContentCache.Clip("calm-music", MusicScore.Calm));
-        var chase = Task.Run(() => ContentCache.Clip("chase-music", MusicScore.Chase));
+        // The two pieces of music are most of the work when they must be made: their lengths
+        // are known from the score, so they are handed out at once and made on other cores;
+        // only the first mix of one waits for its samples, and a headless run never mixes.
+        CalmMusic = MusicScore.CalmAhead(static () => ContentCache.Clip("calm-music", MusicScore.Calm));
+        ChaseMusic = MusicScore.ChaseAhead(static () => ContentCache.Clip("chase-music", MusicScore.Chase));
+        // The longer clips (breath, wind, thunder, the boiler) are each made on a worker while
+        // the many short steps are made here; every clip is its own seeded sound, so the order
+        // they are made in changes nothing.
+        var muttering = Soon("muttering", HouseSounds.Muttering);
+        var boiler = Soon("boiler", HouseSounds.BoilerHum);
+        Task<AudioClip>[] gusts = [SoonHouse("gust", HouseSounds.Gust, 7), SoonHouse("gust", HouseSounds.Gust, 8), SoonHouse("gust", HouseSounds.Gust, 9)];
+        var caught = Soon("caught", Scream);
+        var glass = Soon("glass-break", static () => Quieter(SynthExamples.GlassBreak(5), 0.45f));
+        Task<AudioClip>[] thunder = [SoonHouse("thunder", HouseSounds.Thunder, 13), SoonHouse("thunder", HouseSounds.Thunder, 14)];
+        var door = Soon("door", static () => Quieter(SynthExamples.DoorCreak(2, 1.1f), EffectPeak));
+        Task<AudioClip>[] beams = [SoonHouse("beam", HouseSounds.Beam, 5), SoonHouse("beam", HouseSounds.Beam, 6)];
+        var panting = Soon("panting", HouseSounds.Panting);
         var surfaces = Enum.GetValues<FloorSurface>();
         _playerSteps = new AudioClip[surfaces.Length][];
         _pursuerWalk = new AudioClip[surfaces.Length];
@@ -50,24 +63,36 @@ public sealed class GameSounds
         Jump = ContentCache.Clip("jump", static () => Quieter(Jumping(), 0.3f));
         Land = ContentCache.Clip("land", static () => Quieter(SynthExamples.Thud(3), EffectPeak));
         Throw = ContentCache.Clip("throw", static () => Quieter(Whoosh(), 0.3f));
-        Door = ContentCache.Clip("door", static () => Quieter(SynthExamples.DoorCreak(2, 1.1f), EffectPeak));
         Unlock = ContentCache.Clip("unlock", static () => Quieter(Unlatch(), EffectPeak));
         Eat = ContentCache.Clip("eat", static () => Quieter(Crunch(), 0.35f));
-        Caught = ContentCache.Clip("caught", Scream);
         PursuerStep = _pursuerWalk[(int)FloorSurface.Wood];
-        GlassBreak = ContentCache.Clip("glass-break", static () => Quieter(SynthExamples.GlassBreak(5), 0.45f));
-        Muttering = ContentCache.Clip("muttering", HouseSounds.Muttering);
-        Panting = ContentCache.Clip("panting", HouseSounds.Panting);
         Creaks = [House("creak", HouseSounds.Creak, 1), House("creak", HouseSounds.Creak, 2), House("creak", HouseSounds.Creak, 3), House("creak", HouseSounds.Creak, 4)];
-        Beams = [House("beam", HouseSounds.Beam, 5), House("beam", HouseSounds.Beam, 6)];
-        Gusts = [House("gust", HouseSounds.Gust, 7), House("gust", HouseSounds.Gust, 8), House("gust", HouseSounds.Gust, 9)];
         Clock = ContentCache.Clip("clock", HouseSounds.Clock);
         Drips = [House("drip", HouseSounds.Drip, 10), House("drip", HouseSounds.Drip, 11), House("drip", HouseSounds.Drip, 12)];
-        Thunder = [House("thunder", HouseSounds.Thunder, 13), House("thunder", HouseSounds.Thunder, 14)];
-        Boiler = ContentCache.Clip("boiler", HouseSounds.BoilerHum);
         PipeKnocks = [House("pipe-knock", HouseSounds.PipeKnock, 15), House("pipe-knock", HouseSounds.PipeKnock, 16)];
-        CalmMusic = calm.GetAwaiter().GetResult();
-        ChaseMusic = chase.GetAwaiter().GetResult();
+        Door = door.GetAwaiter().GetResult();
+        Caught = caught.GetAwaiter().GetResult();
+        GlassBreak = glass.GetAwaiter().GetResult();
+        Muttering = muttering.GetAwaiter().GetResult();
+        Panting = panting.GetAwaiter().GetResult();
+        Beams = Done(beams);
+        Gusts = Done(gusts);
+        Thunder = Done(thunder);
+        Boiler = boiler.GetAwaiter().GetResult();
+    }
+
+    private static Task<AudioClip> Soon(string key, Func<AudioClip> make) => Task.Run(() => ContentCache.Clip(key, make));
+
+    private static Task<AudioClip> SoonHouse(string kind, Func<int, AudioClip> make, int seed) => Task.Run(() => House(kind, make, seed));
+
+    private static AudioClip[] Done(Task<AudioClip>[] clips)
+    {
+        var done = new AudioClip[clips.Length];
+        for (var i = 0; i < clips.Length; i++)
+        {
+            done[i] = clips[i].GetAwaiter().GetResult();
+        }
+        return done;
     }
 
     public static GameSounds Shared => SharedSounds.Value;

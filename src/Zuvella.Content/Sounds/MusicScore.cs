@@ -21,11 +21,33 @@ internal static class MusicScore
     private const int E4 = -5, F4 = -4, G4 = -2, A4 = 0, Bb4 = 1, B4 = 2, C5 = 3, Cs5 = 4, D5 = 5, E5 = 7, F5 = 8, G5 = 10, A5 = 12;
     private const int Rest = int.MinValue;
 
+    // 60 beats a minute (a heartbeat at rest), 64 beats round.
+    private const float CalmBeat = 1f;
+    private const int CalmBeats = 64;
+    private const float ChaseBeat = 60f / 138f;
+    private const int ChaseBars = 12;
+
+    /// <summary>Frames of the calm piece, known before it is made.</summary>
+    public static int CalmFrames => Synth.Frames(CalmBeats * CalmBeat, Rate);
+
+    /// <summary>Frames of the chase's stinger, where its loop starts.</summary>
+    public static int ChaseStingerFrames => Synth.Frames(4 * ChaseBeat, Rate);
+
+    /// <summary>Frames of the whole chase piece, stinger and bars.</summary>
+    public static int ChaseFrames => ChaseStingerFrames + Synth.Frames(ChaseBars * 4 * ChaseBeat, Rate);
+
+    /// <summary>The calm piece, with its samples made on a worker thread from now on: a level need not wait for them.</summary>
+    public static AudioClip CalmAhead(Func<AudioClip> make) => new("calm-music", CalmFrames, 1, Rate, make);
+
+    /// <summary>The chase piece, made on a worker thread from now on.</summary>
+    public static AudioClip ChaseAhead(Func<AudioClip> make) =>
+        new("chase-music", ChaseFrames, 1, Rate, make) { LoopStartFrame = ChaseStingerFrames };
+
     public static AudioClip Calm()
     {
-        const float beat = 1f; // 60 beats a minute: a heartbeat at rest
-        const int beats = 64;
-        var s = new float[Synth.Frames(beats * beat, Rate)];
+        const float beat = CalmBeat;
+        const int beats = CalmBeats;
+        var s = new float[CalmFrames];
 
         // Eight chords of eight beats: i, VI, iv, V, i, VII, iv, V with a raised third at the end.
         int[][] chords =
@@ -98,10 +120,9 @@ internal static class MusicScore
 
     public static AudioClip Chase()
     {
-        const float bpm = 138f;
-        const float beat = 60f / bpm;
-        const int bars = 12;
-        var bodyFrames = Synth.Frames(bars * 4 * beat, Rate);
+        const float beat = ChaseBeat;
+        const int bars = ChaseBars;
+        var bodyFrames = ChaseFrames - ChaseStingerFrames;
         var body = new float[bodyFrames];
         var eighth = beat / 2f;
 
@@ -164,7 +185,7 @@ internal static class MusicScore
     /// <summary>A cluster of strings torn open, a cymbal-like hiss and a falling boom: four beats long.</summary>
     private static float[] Stinger(float beat)
     {
-        var s = new float[Synth.Frames(4 * beat, Rate)];
+        var s = new float[ChaseStingerFrames];
         int[] cluster = [E4, F4, Bb4, B4, E5, F5];
         for (var k = 0; k < cluster.Length; k++)
         {

@@ -5,7 +5,9 @@ namespace Zuvella.Engine.Audio;
 /// A short clip keeps the float array it is given (clips are built once and shared by many
 /// sources), so the caller must not write to it afterwards. A long one (music, ambience) is
 /// kept as 16-bit samples instead, half the memory, which is what a sound card plays anyway:
-/// each sample is then within <see cref="PcmStep"/>/2 of what was given.
+/// each sample is then within <see cref="PcmStep"/>/2 of what was given. A clip whose length is
+/// known before its samples (a piece of music) can be made on a worker thread while it is
+/// already handed out: only mixing it waits for the samples.
 /// </summary>
 public sealed class AudioClip
 {
@@ -19,8 +21,10 @@ public sealed class AudioClip
 
     private const float PcmScale = 32767f;
 
-    private readonly float[]? _samples;
-    private readonly short[]? _pcm;
+    private float[]? _samples;
+    private short[]? _pcm;
+    // Set while the samples of a clip made ahead of them are still being made.
+    private Task<AudioClip>? _pending;
     private readonly int _loopStart;
     private readonly float _ducksMusic;
 
@@ -52,7 +56,35 @@ public sealed class AudioClip
         FrameCount = samples.Length / channels;
     }
 
+    /// <summary>
+    /// A clip of <paramref name="frameCount"/> frames whose samples <paramref name="make"/> makes
+    /// on a worker thread, started now. Its length, loop and ducking are known at once, so
+    /// sources can play it and report its length before it exists; the first mix of it waits
+    /// for the samples. What <paramref name="make"/> returns must have the same frames,
+    /// channels, rate and loop start, or the first read of the samples throws.
+    /// </summary>
+    public AudioClip(string name, int frameCount, int channels, int sampleRate, Func<AudioClip> make)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(make);
+        if (channels is not (1 or 2))
+        {
+            throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip is mono or stereo.");
+        }
+        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1000);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(sampleRate, 384000);
+        ArgumentOutOfRangeException.ThrowIfNegative(frameCount);
+        Name = name;
+        Channels = channels;
+        SampleRate = sampleRate;
+        FrameCount = frameCount;
+        _pending = Task.Run(make);
+    }
+
     public string Name { get; }
+
+    /// <summary>False while the samples of a clip made ahead of them are still being made.</summary>
+    public bool IsReady => _pending is not { IsCompleted: false };
 
     /// <summary>1 for mono, 2 for stereo (interleaved left, right).</summary>
     public int Channels { get; }
@@ -90,11 +122,19 @@ public sealed class AudioClip
     public int SampleCount => FrameCount * Channels;
 
     /// <summary>True when the clip is kept as 16-bit samples (a long clip).</summary>
-    public bool Is16Bit => _pcm is not null;
+    public bool Is16Bit
+    {
+        get
+        {
+            Resolve();
+            return _pcm is not null;
+        }
+    }
 
     /// <summary>The samples as floats in a new array (for building other sounds, never per frame).</summary>
     public float[] CopySamples()
     {
+        Resolve();
         if (_samples is not null)
         {
             return (float[])_samples.Clone();
@@ -109,10 +149,44 @@ public sealed class AudioClip
     }
 
     /// <summary>The float samples of a short clip; null for a 16-bit one.</summary>
-    internal float[]? Data => _samples;
+    internal float[]? Data
+    {
+        get
+        {
+            Resolve();
+            return _samples;
+        }
+    }
 
     /// <summary>The 16-bit samples of a long clip; null for a float one.</summary>
-    internal short[]? Pcm => _pcm;
+    internal short[]? Pcm
+    {
+        get
+        {
+            Resolve();
+            return _pcm;
+        }
+    }
+
+    // Waits for samples still being made and takes them over; a no-op once they are here.
+    private void Resolve()
+    {
+        if (Volatile.Read(ref _pending) is not { } pending)
+        {
+            return;
+        }
+        var made = pending.GetAwaiter().GetResult();
+        if (made.FrameCount != FrameCount || made.Channels != Channels || made.SampleRate != SampleRate || made.LoopStartFrame != LoopStartFrame)
+        {
+            throw new InvalidOperationException(
+                $"Clip '{Name}' was promised as {FrameCount} frames x {Channels} at {SampleRate} Hz looping from {LoopStartFrame}, " +
+                $"but was made as {made.FrameCount} x {made.Channels} at {made.SampleRate} Hz from {made.LoopStartFrame}.");
+        }
+        made.Resolve();
+        _samples = made._samples;
+        _pcm = made._pcm;
+        Volatile.Write(ref _pending, null);
+    }
 
     private static short[] ToPcm(float[] samples)
     {
