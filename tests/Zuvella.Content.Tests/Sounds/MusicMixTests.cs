@@ -57,4 +57,16 @@ public class MusicMixTests
         var bars = MixMeter.Rms(samples[chase.LoopStartFrame..]);
         Assert.True(MixMeter.Decibels(hit / bars) > 3, $"stinger {MixMeter.Decibels(hit):0.0} dBFS, bars {MixMeter.Decibels(bars):0.0} dBFS");
     }
+
+    [Fact]
+    public void The_lengths_the_score_promises_before_the_music_is_made_are_the_lengths_it_is_made_with()
+    {
+        var calm = MusicScore.Calm();
+        var chase = MusicScore.Chase();
+        Assert.Equal((calm.FrameCount, calm.LoopStartFrame), (MusicScore.CalmFrames, 0));
+        Assert.Equal((chase.FrameCount, chase.LoopStartFrame), (MusicScore.ChaseFrames, MusicScore.ChaseStingerFrames));
+        // The shared pieces, handed out ahead, take those samples over whole.
+        Assert.Equal(calm.CopySamples(), GameSounds.Shared.CalmMusic.CopySamples());
+        Assert.Equal(chase.CopySamples(), GameSounds.Shared.ChaseMusic.CopySamples());
+    }
 }

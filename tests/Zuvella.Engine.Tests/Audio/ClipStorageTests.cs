@@ -94,3 +94,71 @@ public class ClipStorageTests
         }
     }
 }
+
+/// <summary>A clip handed out before its samples are made (music made on a worker while the level is built).</summary>
+public class ClipMadeAheadTests
+{
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void A_clip_made_ahead_plays_and_reports_its_length_before_its_samples_exist_and_mixes_them_once_made(int channels, bool sixteenBit)
+    {
+        var frames = sixteenBit ? AudioClip.PcmFromSamples / channels : 20000;
+        var given = new float[frames * channels];
+        for (var i = 0; i < given.Length; i++)
+        {
+            given[i] = 0.3f * MathF.Sin(i * 0.05f) * (i % channels == 0 ? 1f : -0.5f);
+        }
+        using var release = new ManualResetEventSlim(false);
+        var ahead = new AudioClip("ahead", frames, channels, 44100, () =>
+        {
+            release.Wait();
+            return new AudioClip("ahead", (float[])given.Clone(), channels) { LoopStartFrame = 10 };
+        })
+        { LoopStartFrame = 10 };
+
+        // Headless, a source plays it and tells how long it is without a sample being read.
+        var f = new EngineFixture();
+        var source = Source(f, ahead);
+        source.Play();
+        Assert.False(ahead.IsReady);
+        Assert.Equal(frames / 44100f, ahead.Length);
+        f.Frames(3);
+        Assert.True(source.IsPlaying);
+        Assert.False(ahead.IsReady);
+
+        release.Set();
+        var direct = new AudioClip("direct", (float[])given.Clone(), channels);
+        Assert.Equal(direct.CopySamples(), ahead.CopySamples());
+        Assert.Equal(sixteenBit, ahead.Is16Bit);
+        Assert.True(ahead.IsReady);
+
+        // Mixed, it sounds exactly as the clip made at once.
+        float[] MixOf(AudioClip clip)
+        {
+            var g = new EngineFixture();
+            g.Engine.Audio.DeviceAttached = true;
+            Source(g, clip).Play();
+            return Mix(g.Engine, 1500);
+        }
+        Assert.Equal(MixOf(direct), MixOf(ahead));
+    }
+
+    public static TheoryData<int, int, int, int> Broken => new()
+    {
+        // frames, channels, rate, loop start the maker gives against 1000 x 1 at 44100 from 0
+        { 999, 1, 44100, 0 },
+        { 500, 2, 44100, 0 },
+        { 1000, 1, 22050, 0 },
+        { 1000, 1, 44100, 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Broken))]
+    public void A_clip_made_unlike_its_promise_fails_at_the_first_read_of_its_samples(int frames, int channels, int rate, int loopStart)
+    {
+        var ahead = new AudioClip("promised", 1000, 1, 44100, () => new AudioClip("made", new float[frames * channels], channels, rate) { LoopStartFrame = loopStart });
+        var e = Assert.Throws<InvalidOperationException>(() => ahead.CopySamples());
+        Assert.Contains("promised", e.Message, StringComparison.Ordinal);
+    }
+}
