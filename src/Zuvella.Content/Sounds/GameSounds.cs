@@ -25,14 +25,9 @@ public sealed class GameSounds
     private GameSounds()
     {
         // Through the content cache: a later run reads the samples instead of synthesising them.
-        // The two pieces of music are most of the work when they must be made: their lengths
-        // are known from the score, so they are handed out at once and made on other cores;
-        // only the first mix of one waits for its samples, and a headless run never mixes.
-        CalmMusic = MusicScore.CalmAhead(static () => ContentCache.Clip("calm-music", MusicScore.Calm));
-        ChaseMusic = MusicScore.ChaseAhead(static () => ContentCache.Clip("chase-music", MusicScore.Chase));
-        // The longer clips (breath, wind, thunder, the boiler) are each made on a worker while
-        // the many short steps are made here; every clip is its own seeded sound, so the order
-        // they are made in changes nothing.
+        // Every clip is its own seeded sound, so the order they are made in changes nothing:
+        // the longer ones (breath, wind, thunder, the boiler) and each surface's steps are made
+        // on workers while this thread makes the rest.
         var muttering = Soon("muttering", HouseSounds.Muttering);
         var boiler = Soon("boiler", HouseSounds.BoilerHum);
         Task<AudioClip>[] gusts = [SoonHouse("gust", HouseSounds.Gust, 7), SoonHouse("gust", HouseSounds.Gust, 8), SoonHouse("gust", HouseSounds.Gust, 9)];
@@ -46,26 +41,29 @@ public sealed class GameSounds
         _playerSteps = new AudioClip[surfaces.Length][];
         _pursuerWalk = new AudioClip[surfaces.Length];
         _pursuerRun = new AudioClip[surfaces.Length];
+        var steps = new Task[surfaces.Length];
         foreach (var f in surfaces)
         {
             var k = (int)f;
-            _playerSteps[k] = new AudioClip[4];
-            for (var i = 0; i < 4; i++)
+            steps[k] = Task.Run(() =>
             {
-                var seed = (k * 10) + i + 1;
-                _playerSteps[k][i] = ContentCache.Clip($"step-player-{f}-{i}", () => StepSounds.Make(f, seed, 1f, 0.22f, StepPeak, "player"));
-            }
-            // Her source starts a step only when the last one has ended, so the clip's length is her pace.
-            _pursuerWalk[k] = ContentCache.Clip($"step-zuvella-{f}", () => StepSounds.Make(f, (k * 10) + 61, 1.5f, 0.62f, 0.34f, "zuvella"));
-            _pursuerRun[k] = ContentCache.Clip($"step-zuvella-run-{f}", () => StepSounds.Make(f, (k * 10) + 71, 2.2f, 0.34f, 0.42f, "zuvella-run"));
+                var player = new AudioClip[4];
+                for (var i = 0; i < 4; i++)
+                {
+                    var seed = (k * 10) + i + 1;
+                    player[i] = ContentCache.Clip($"step-player-{f}-{i}", () => StepSounds.Make(f, seed, 1f, 0.22f, StepPeak, "player"));
+                }
+                _playerSteps[k] = player;
+                // Her source starts a step only when the last one has ended, so the clip's length is her pace.
+                _pursuerWalk[k] = ContentCache.Clip($"step-zuvella-{f}", () => StepSounds.Make(f, (k * 10) + 61, 1.5f, 0.62f, 0.34f, "zuvella"));
+                _pursuerRun[k] = ContentCache.Clip($"step-zuvella-run-{f}", () => StepSounds.Make(f, (k * 10) + 71, 2.2f, 0.34f, 0.42f, "zuvella-run"));
+            });
         }
-        Footsteps = _playerSteps[(int)FloorSurface.Wood];
         Jump = ContentCache.Clip("jump", static () => Quieter(Jumping(), 0.3f));
         Land = ContentCache.Clip("land", static () => Quieter(SynthExamples.Thud(3), EffectPeak));
         Throw = ContentCache.Clip("throw", static () => Quieter(Whoosh(), 0.3f));
         Unlock = ContentCache.Clip("unlock", static () => Quieter(Unlatch(), EffectPeak));
         Eat = ContentCache.Clip("eat", static () => Quieter(Crunch(), 0.35f));
-        PursuerStep = _pursuerWalk[(int)FloorSurface.Wood];
         Creaks = [House("creak", HouseSounds.Creak, 1), House("creak", HouseSounds.Creak, 2), House("creak", HouseSounds.Creak, 3), House("creak", HouseSounds.Creak, 4)];
         Clock = ContentCache.Clip("clock", HouseSounds.Clock);
         Drips = [House("drip", HouseSounds.Drip, 10), House("drip", HouseSounds.Drip, 11), House("drip", HouseSounds.Drip, 12)];
@@ -79,7 +77,27 @@ public sealed class GameSounds
         Gusts = Done(gusts);
         Thunder = Done(thunder);
         Boiler = boiler.GetAwaiter().GetResult();
+        Task.WaitAll(steps);
+        Footsteps = _playerSteps[(int)FloorSurface.Wood];
+        PursuerStep = _pursuerWalk[(int)FloorSurface.Wood];
+        // The two pieces of music are most of the work when they must be made. Their lengths
+        // are known from the score, so they are handed out at once and made on other cores,
+        // started last so they do not hold up the clips above; only the first mix of one waits
+        // for its samples.
+        CalmMusic = MusicScore.CalmAhead(static () => ContentCache.Clip("calm-music", MusicScore.Calm));
+        ChaseMusic = MusicScore.ChaseAhead(static () => ContentCache.Clip("chase-music", MusicScore.Chase));
+        if (MakeMusicAhead)
+        {
+            CalmMusic.Prepare();
+            ChaseMusic.Prepare();
+        }
     }
+
+    /// <summary>
+    /// Whether the music is made as soon as the clips are (the default: someone will hear it).
+    /// A run that never mixes (headless, no recording) turns it off and never makes it at all.
+    /// </summary>
+    public static bool MakeMusicAhead { get; set; } = true;
 
     private static Task<AudioClip> Soon(string key, Func<AudioClip> make) => Task.Run(() => ContentCache.Clip(key, make));
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Runtime;
 using Zuvella.Content.Caching;
 using Zuvella.Content.Settings;
+using Zuvella.Content.Sounds;
 using Zuvella.Desktop.Cli;
 using Zuvella.Engine.Audio;
 using Zuvella.Engine.Core;
@@ -34,6 +35,8 @@ internal static class GameHost
         ContentCache.Folder ??= ContentCache.DefaultFolder();
         // Only a window looks at pixels; headless, the pictures are never made at all.
         ContentCache.PrepareTextures = !options.Headless;
+        // Nor is the music heard, unless the mix is written out: then its first mix makes it.
+        GameSounds.MakeMusicAhead = !options.Headless;
         using var logFile = LogFile.TryOpen(LogFile.DefaultPath());
         var report = new RunReport(logFile);
         // An error on another thread ends the process whatever we do; it still gets its report and our exit code.

@@ -23,8 +23,11 @@ public sealed class AudioClip
 
     private float[]? _samples;
     private short[]? _pcm;
-    // Set while the samples of a clip made ahead of them are still being made.
-    private Task<AudioClip>? _pending;
+    // A clip made ahead of its samples: how to make them, and the making once begun.
+    private readonly Func<AudioClip>? _make;
+    private readonly Lock? _gate;
+    private Task<AudioClip>? _making;
+    private volatile bool _ready = true;
     private readonly int _loopStart;
     private readonly float _ducksMusic;
 
@@ -58,9 +61,10 @@ public sealed class AudioClip
 
     /// <summary>
     /// A clip of <paramref name="frameCount"/> frames whose samples <paramref name="make"/> makes
-    /// on a worker thread, started now. Its length, loop and ducking are known at once, so
-    /// sources can play it and report its length before it exists; the first mix of it waits
-    /// for the samples. What <paramref name="make"/> returns must have the same frames,
+    /// on a worker thread, begun by <see cref="Prepare"/> or by the first read of the samples.
+    /// Its length, loop and ducking are known at once, so sources can play it and report its
+    /// length before it exists; the first mix of it waits for the samples, and a run that never
+    /// mixes never makes them. What <paramref name="make"/> returns must have the same frames,
     /// channels, rate and loop start, or the first read of the samples throws.
     /// </summary>
     public AudioClip(string name, int frameCount, int channels, int sampleRate, Func<AudioClip> make)
@@ -78,13 +82,28 @@ public sealed class AudioClip
         Channels = channels;
         SampleRate = sampleRate;
         FrameCount = frameCount;
-        _pending = Task.Run(make);
+        _make = make;
+        _gate = new Lock();
+        _ready = false;
     }
 
     public string Name { get; }
 
-    /// <summary>False while the samples of a clip made ahead of them are still being made.</summary>
-    public bool IsReady => _pending is not { IsCompleted: false };
+    /// <summary>False while the samples of a clip made ahead of them are not made yet.</summary>
+    public bool IsReady => _ready || _making is { IsCompletedSuccessfully: true };
+
+    /// <summary>Begins making the samples of a clip made ahead of them on a worker thread; nothing for any other clip.</summary>
+    public void Prepare()
+    {
+        if (_ready)
+        {
+            return;
+        }
+        lock (_gate!)
+        {
+            _making ??= Task.Run(_make!);
+        }
+    }
 
     /// <summary>1 for mono, 2 for stereo (interleaved left, right).</summary>
     public int Channels { get; }
@@ -168,14 +187,16 @@ public sealed class AudioClip
         }
     }
 
-    // Waits for samples still being made and takes them over; a no-op once they are here.
+    // Waits for samples still being made (beginning them if no one has) and takes them over;
+    // a no-op once they are here.
     private void Resolve()
     {
-        if (Volatile.Read(ref _pending) is not { } pending)
+        if (_ready)
         {
             return;
         }
-        var made = pending.GetAwaiter().GetResult();
+        Prepare();
+        var made = _making!.GetAwaiter().GetResult();
         if (made.FrameCount != FrameCount || made.Channels != Channels || made.SampleRate != SampleRate || made.LoopStartFrame != LoopStartFrame)
         {
             throw new InvalidOperationException(
@@ -185,7 +206,7 @@ public sealed class AudioClip
         made.Resolve();
         _samples = made._samples;
         _pcm = made._pcm;
-        Volatile.Write(ref _pending, null);
+        _ready = true;
     }
 
     private static short[] ToPcm(float[] samples)

@@ -121,6 +121,7 @@ public class ClipMadeAheadTests
         var f = new EngineFixture();
         var source = Source(f, ahead);
         source.Play();
+        ahead.Prepare();
         Assert.False(ahead.IsReady);
         Assert.Equal(frames / 44100f, ahead.Length);
         f.Frames(3);
@@ -142,6 +143,29 @@ public class ClipMadeAheadTests
             return Mix(g.Engine, 1500);
         }
         Assert.Equal(MixOf(direct), MixOf(ahead));
+    }
+
+    [Fact]
+    public void A_clip_made_ahead_that_nothing_mixes_or_prepares_is_never_made_and_its_first_read_makes_it()
+    {
+        var made = 0;
+        var ahead = new AudioClip("lazy", 100, 1, 44100, () =>
+        {
+            Interlocked.Increment(ref made);
+            return new AudioClip("lazy", new float[100]);
+        });
+        var f = new EngineFixture();
+        var source = Source(f, ahead);
+        source.Loop = true;
+        source.Play();
+        f.Frames(30);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0, made);
+        Assert.False(ahead.IsReady);
+        Assert.Equal(100, ahead.CopySamples().Length);
+        ahead.Prepare();
+        Assert.Equal(1, made);
+        Assert.True(ahead.IsReady);
     }
 
     public static TheoryData<int, int, int, int> Broken => new()
