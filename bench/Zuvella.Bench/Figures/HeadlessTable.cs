@@ -10,7 +10,7 @@ internal sealed class HeadlessTable(string game, string? old, int repeats, strin
 
     private readonly List<Row> _rows = [];
 
-    private sealed record Figures(double? Autopilot, double? Standing, double? Outside, double? BuildEmpty, double? BuildWarm, double? Bytes, string Outcomes);
+    private sealed record Figures(double? Autopilot, double? Standing, double? Outside, double? BuildEmpty, double? BuildWarm, double? BuildLater, double? Bytes, string Outcomes);
 
     private sealed record Row(int Level, Figures New, Figures? Old);
 
@@ -35,21 +35,21 @@ internal sealed class HeadlessTable(string game, string? old, int repeats, strin
     public void Print()
     {
         Console.WriteLine();
-        Console.WriteLine("level | autopilot fps | standing fps | outside the step (x step) | first build, empty cache (ms) | first build, warm cache (ms) | B per steady frame | autopilot outcomes");
-        Console.WriteLine("      |  new (old)    |  new (old)   |  new (old)                |  new (old)                    |  new (old)                   |  new (old)         |");
+        Console.WriteLine("level | autopilot fps | standing fps | outside the step (x step) | first build, empty cache (ms) | first build, warm cache (ms) | next level's build (ms) | B per steady frame | autopilot outcomes");
+        Console.WriteLine("      |  new (old)    |  new (old)   |  new (old)                |  new (old)                    |  new (old)                   |  new (old)              |  new (old)         |");
         foreach (var row in _rows)
         {
-            Console.WriteLine($"{row.Level,5} | {Pair(row, f => f.Autopilot, "F0"),-13} | {Pair(row, f => f.Standing, "F0"),-12} | {Pair(row, f => f.Outside, "F2"),-25} | {Pair(row, f => f.BuildEmpty, "F0"),-29} | {Pair(row, f => f.BuildWarm, "F0"),-28} | {Pair(row, f => f.Bytes, "F1"),-18} | {row.New.Outcomes}");
+            Console.WriteLine($"{row.Level,5} | {Pair(row, f => f.Autopilot, "F0"),-13} | {Pair(row, f => f.Standing, "F0"),-12} | {Pair(row, f => f.Outside, "F2"),-25} | {Pair(row, f => f.BuildEmpty, "F0"),-29} | {Pair(row, f => f.BuildWarm, "F0"),-28} | {Pair(row, f => f.BuildLater, "F0"),-23} | {Pair(row, f => f.Bytes, "F1"),-18} | {row.New.Outcomes}");
         }
         if (_rows.Count > 1)
         {
-            Console.WriteLine($"worst | {Worst(f => f.Autopilot, min: true, "F0"),-13} | {Worst(f => f.Standing, min: true, "F0"),-12} | {Worst(f => f.Outside, min: false, "F2"),-25} | {Worst(f => f.BuildEmpty, min: false, "F0"),-29} | {Worst(f => f.BuildWarm, min: false, "F0"),-28} | {Worst(f => f.Bytes, min: false, "F1"),-18} |");
+            Console.WriteLine($"worst | {Worst(f => f.Autopilot, min: true, "F0"),-13} | {Worst(f => f.Standing, min: true, "F0"),-12} | {Worst(f => f.Outside, min: false, "F2"),-25} | {Worst(f => f.BuildEmpty, min: false, "F0"),-29} | {Worst(f => f.BuildWarm, min: false, "F0"),-28} | {Worst(f => f.BuildLater, min: false, "F0"),-23} | {Worst(f => f.Bytes, min: false, "F1"),-18} |");
         }
     }
 
     private string Line(Row row) =>
         $"autopilot {Pair(row, f => f.Autopilot, "F0")} fps, standing {Pair(row, f => f.Standing, "F0")} fps, outside the step {Pair(row, f => f.Outside, "F2")}x, " +
-        $"first build {Pair(row, f => f.BuildEmpty, "F0")} ms empty cache / {Pair(row, f => f.BuildWarm, "F0")} ms warm, {Pair(row, f => f.Bytes, "F1")} B a steady frame";
+        $"first build {Pair(row, f => f.BuildEmpty, "F0")} ms empty cache / {Pair(row, f => f.BuildWarm, "F0")} ms warm, next level {Pair(row, f => f.BuildLater, "F0")} ms, {Pair(row, f => f.Bytes, "F1")} B a steady frame";
 
     private static string Pair(Row row, Func<Figures, double?> pick, string format) =>
         Text(pick(row.New), format) + (row.Old is null ? "" : " (" + Text(pick(row.Old), format) + ")");
@@ -83,6 +83,7 @@ internal sealed class HeadlessTable(string game, string? old, int repeats, strin
         private readonly List<LevelRun> _standing = [];
         private readonly List<double> _buildEmpty = [];
         private readonly List<double> _buildWarm = [];
+        private readonly List<double> _buildLater = [];
 
         public void Add(string exe, int level, string cacheHome, bool emptyCache)
         {
@@ -103,6 +104,10 @@ internal sealed class HeadlessTable(string game, string? old, int repeats, strin
                     _buildWarm.Add(ms);
                 }
             }
+            if (LevelRun.LaterBuild(exe, level, scratchDir, cacheHome) is { } later)
+            {
+                _buildLater.Add(later);
+            }
         }
 
         public Figures Summary() => new(
@@ -111,6 +116,7 @@ internal sealed class HeadlessTable(string game, string? old, int repeats, strin
             Median(_standing.Select(r => r.OutsideShare)),
             Median(_buildEmpty.Select(v => (double?)v)),
             Median(_buildWarm.Select(v => (double?)v)),
+            Median(_buildLater.Select(v => (double?)v)),
             Median(_standing.Select(r => r.SteadyBytesPerFrame)),
             string.Join(",", _autopilot.Select(r => r.Outcome).Distinct()));
 

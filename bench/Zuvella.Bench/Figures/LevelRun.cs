@@ -61,6 +61,50 @@ internal sealed record LevelRun(string Outcome, long Frames, double WallSeconds,
             Optional(r, "steadyBytesPerFrame"));
     }
 
+    /// <summary>
+    /// How long another level takes to build once <paramref name="level"/> is up in the same
+    /// process (the player going on to the next level): the game runs a script that loads it
+    /// and reads the build time back. Null when the game did not answer.
+    /// </summary>
+    public static double? LaterBuild(string game, int level, string scratch, string cacheHome)
+    {
+        var next = (level % 15) + 1;
+        var script = Path.Combine(scratch, $"later-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(script, $"scene {next.ToString(CultureInfo.InvariantCulture)}\nget scene build-ms\n");
+        var start = new ProcessStartInfo(game)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[]
+        {
+            "--headless", "--level", level.ToString(CultureInfo.InvariantCulture), "--passive", "--seed", "7",
+            "--prefs", Path.Combine(scratch, "prefs.json"), "--script", script,
+        })
+        {
+            start.ArgumentList.Add(a);
+        }
+        start.Environment["XDG_CACHE_HOME"] = cacheHome;
+        start.Environment["LOCALAPPDATA"] = cacheHome;
+        using var p = Process.Start(start)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        double? found = null;
+        const string Marker = " get scene build-ms ";
+        while (p.StandardOutput.ReadLine() is { } line)
+        {
+            var at = line.IndexOf(Marker, StringComparison.Ordinal);
+            if (at >= 0 && double.TryParse(line.AsSpan(at + Marker.Length), NumberStyles.Float, CultureInfo.InvariantCulture, out var ms))
+            {
+                found = ms;
+            }
+        }
+        p.WaitForExit();
+        File.Delete(script);
+        return found;
+    }
+
     private static double? Optional(JsonElement r, string name) =>
         r.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetDouble() : null;
 }

@@ -5,7 +5,7 @@ namespace Zuvella.Engine.DevConsole;
 /// <summary>Turns the words of a path into a <see cref="ValuePath"/>, once per distinct path text.</summary>
 internal sealed class ValuePathResolver
 {
-    public const string Forms = "Type.member, object NAME active|position, pref KEY, timescale, scene";
+    public const string Forms = "Type.member, object NAME active|position, pref KEY, timescale, scene, scene build-ms";
 
     private readonly Dictionary<string, ValuePath> _cache = new(StringComparer.Ordinal);
 
@@ -38,6 +38,9 @@ internal sealed class ValuePathResolver
                 return true;
             case 1 when first == "scene":
                 path = new ScenePath();
+                return true;
+            case 2 when first == "scene" && words[start + 1] == "build-ms":
+                path = new SceneBuildPath();
                 return true;
             case 1 when first.Contains('.', StringComparison.Ordinal):
                 return TryMember(first, out path, out error);

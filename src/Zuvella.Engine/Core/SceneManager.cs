@@ -30,6 +30,9 @@ public sealed class SceneManager
 
     public IReadOnlyCollection<string> Names => _builders.Keys;
 
+    /// <summary>How long the last scene took to build, its creation hooks included (not the old scene's teardown).</summary>
+    public TimeSpan LastBuildTime { get; private set; }
+
     /// <summary>Raised after a scene has been built and its objects created.</summary>
     public event Action<string>? SceneLoaded;
 
@@ -76,6 +79,7 @@ public sealed class SceneManager
         _engine.DestroyScene(Active);
         Active = new Scene(name, persistent: false);
         var lifecycle = _engine.Lifecycle;
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         lifecycle.BeginBatch();
         try
         {
@@ -85,6 +89,7 @@ public sealed class SceneManager
         {
             lifecycle.EndBatch();
         }
+        LastBuildTime = System.Diagnostics.Stopwatch.GetElapsedTime(start);
         SceneLoaded?.Invoke(name);
     }
 }

@@ -99,3 +99,35 @@ public class SceneTests
         Assert.Equal(["Lamp.Awake", "Lamp.OnEnable"], journal);
     }
 }
+
+public class SceneBuildTimeTests
+{
+    private sealed class Stamp : Component
+    {
+        public static long AwakeAt;
+
+        protected internal override void Awake() => AwakeAt = System.Diagnostics.Stopwatch.GetTimestamp();
+    }
+
+    [Fact]
+    public void A_scene_build_time_runs_from_its_builder_through_the_creation_hooks_and_the_console_reads_it()
+    {
+        long builderAt = 0;
+        var engine = new GameEngine();
+        engine.Scenes.Register("Stamped", e =>
+        {
+            builderAt = System.Diagnostics.Stopwatch.GetTimestamp();
+            e.CreateObject("Stamp").AddComponent<Stamp>();
+        });
+        engine.Scenes.LoadImmediately("Stamped");
+
+        Assert.True(Stamp.AwakeAt > builderAt);
+        Assert.True(engine.Scenes.LastBuildTime >= System.Diagnostics.Stopwatch.GetElapsedTime(builderAt, Stamp.AwakeAt));
+
+        var console = new Zuvella.Engine.DevConsole.CommandInterpreter(engine, new Zuvella.Engine.Tests.DevConsole.TestConsoleHost(engine, 1.0 / 60.0));
+        var shown = console.Execute("get scene build-ms", 1);
+        Assert.Null(shown.Error);
+        Assert.EndsWith(" " + Math.Round(engine.Scenes.LastBuildTime.TotalMilliseconds, 1).ToString(System.Globalization.CultureInfo.InvariantCulture), shown.Lines[^1], StringComparison.Ordinal);
+        Assert.Contains("read-only", console.Execute("set scene build-ms 3", 2).Error, StringComparison.Ordinal);
+    }
+}

@@ -60,7 +60,7 @@ public sealed class BadInputTests
 
         // paths that name nothing, or cannot be written
         { "scene Nowhere", "scene: no scene named 'Nowhere' (known: Other, Test)" },
-        { "get nothing", "get: 'nothing' names nothing (paths are: Type.member, object NAME active|position, pref KEY, timescale, scene)" },
+        { "get nothing", "get: 'nothing' names nothing (paths are: Type.member, object NAME active|position, pref KEY, timescale, scene, scene build-ms)" },
         { "get pref", "get: 'pref' names nothing" },
         { "get NoSuchType.field", "get: no type named 'NoSuchType' (a component class, or a class with static fields)" },
         { "get ConsoleProbe.nope", "get: ConsoleProbe has no field or property 'nope'" },
