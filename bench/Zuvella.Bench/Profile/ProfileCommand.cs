@@ -82,33 +82,38 @@ internal static class ProfileCommand
         {
             AutopilotControl.Attach(engine);
         }
-        var profile = new FrameProfile();
-        engine.Profile = profile;
+        // Two profiles in turns: each has seen every kind of component before it is measured,
+        // so what the blocks allocate is the game's, not the profile's own bookkeeping.
+        var current = new FrameProfile();
+        var best = new FrameProfile();
         for (var i = 0; i < warm; i++)
         {
+            engine.Profile = i < warm / 2 ? current : best;
             engine.Tick(1.0 / 60.0);
         }
         // The machine is shared: of a few blocks of frames, the quickest says the most.
-        FrameProfile? best = null;
+        best.Reset();
+        var bestPerFrame = double.MaxValue;
         long allocated = 0;
         for (var b = 0; b < Blocks; b++)
         {
-            var block = new FrameProfile();
-            engine.Profile = block;
+            current.Reset();
+            engine.Profile = current;
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < frames / Blocks; i++)
             {
                 engine.Tick(1.0 / 60.0);
             }
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            if (block.Frames > 0 && (best is null || block.TotalTicks / (double)Math.Max(1, block.Frames) < best.TotalTicks / (double)Math.Max(1, best.Frames)))
+            var perFrame = current.TotalTicks / (double)Math.Max(1, current.Frames);
+            if (current.Frames > 0 && perFrame < bestPerFrame)
             {
-                best = block;
+                bestPerFrame = perFrame;
+                (best, current) = (current, best);
             }
         }
         engine.Profile = null;
-        profile = best!;
-
+        var profile = best;
         var solver = (double)Math.Max(1, profile.Ticks(FramePhase.Solver));
         var total = profile.TotalTicks;
         double Us(long ticks) => ticks * 1e6 / Stopwatch.Frequency / profile.Frames;
@@ -117,7 +122,8 @@ internal static class ProfileCommand
         foreach (var phase in Enum.GetValues<FramePhase>())
         {
             var t = profile.Ticks(phase);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {phase,-24} {Us(t),8:F2} us  {t / solver,6:F2}x solver"));
+            var bytes = profile.Bytes(phase) / (double)profile.Frames;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {phase,-24} {Us(t),8:F2} us  {t / solver,6:F2}x solver{(bytes > 0 ? $"  {bytes:F2} B a frame" : "")}"));
         }
         Console.WriteLine("  costliest components (all hooks):");
         foreach (var (type, t) in profile.ByComponent.OrderByDescending(p => p.Value).Take(12))

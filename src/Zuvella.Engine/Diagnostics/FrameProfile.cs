@@ -22,22 +22,27 @@ public enum FramePhase
 
 /// <summary>
 /// Where the engine's frames go, for the bench: time per part of the frame and per kind of
-/// component in the hooks. Off unless an engine is given one; when on, each part costs a
-/// clock read and each component hook two.
+/// component in the hooks. Off unless an engine is given one; when on, each part costs two
+/// clock reads and an allocation count, and each component hook two clock reads.
 /// </summary>
 public sealed class FrameProfile
 {
     private static readonly int PhaseCount = Enum.GetValues<FramePhase>().Length;
 
     private readonly long[] _ticks = new long[PhaseCount];
+    private readonly long[] _bytes = new long[PhaseCount];
     private readonly Dictionary<Type, long> _byComponent = [];
     private long _last;
+    private long _lastBytes;
 
     /// <summary>Frames measured so far.</summary>
     public long Frames { get; private set; }
 
     /// <summary>Ticks of <see cref="Stopwatch"/> spent in a part of the frame.</summary>
     public long Ticks(FramePhase phase) => _ticks[(int)phase];
+
+    /// <summary>Bytes this thread allocated in a part of the frame (what a steady frame must not).</summary>
+    public long Bytes(FramePhase phase) => _bytes[(int)phase];
 
     /// <summary>Ticks spent in the hooks of each kind of component (all three hooks together).</summary>
     public IReadOnlyDictionary<Type, long> ByComponent => _byComponent;
@@ -60,6 +65,7 @@ public sealed class FrameProfile
     public void Reset()
     {
         Array.Clear(_ticks);
+        Array.Clear(_bytes);
         _byComponent.Clear();
         Frames = 0;
     }
@@ -67,6 +73,7 @@ public sealed class FrameProfile
     internal void BeginFrame()
     {
         Frames++;
+        _lastBytes = GC.GetAllocatedBytesForCurrentThread();
         _last = Stopwatch.GetTimestamp();
     }
 
@@ -75,7 +82,10 @@ public sealed class FrameProfile
     {
         var now = Stopwatch.GetTimestamp();
         _ticks[(int)phase] += now - _last;
-        _last = now;
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        _bytes[(int)phase] += bytes - _lastBytes;
+        _lastBytes = bytes;
+        _last = Stopwatch.GetTimestamp();
     }
 
     internal void AddComponent(Type type, long ticks) =>
