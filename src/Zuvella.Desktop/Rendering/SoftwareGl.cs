@@ -60,7 +60,8 @@ internal static unsafe class SoftwareGl
         return true;
     }
 
-    private static bool TryExport(string name, out nint address)
+    /// <summary>A GL function raylib's GL library exports, by name.</summary>
+    public static bool TryExport(string name, out nint address)
     {
         address = 0;
         var library = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS()
