@@ -132,6 +132,7 @@ internal sealed class WindowSession : IDisposable
             _engine.Log.Write(_screenshotWritten ? $"Screenshot: {shot}" : $"Screenshot: {error}");
         }
         Raylib.EndDrawing();
+        _renderer.Timer.End("swap");
         _budget.Count();
         _settle.AfterFrame();
         _levelRun?.Check();
@@ -145,5 +146,10 @@ internal sealed class WindowSession : IDisposable
         _ui.Paint(_engine, width, height, _renderer.TextureLookup);
         _ads.Draw(_font.Font, width, height);
         _console.Draw(_font.Font, width, height);
+        if (_renderer.Timer.Enabled)
+        {
+            Rlgl.DrawRenderBatchActive();
+            _renderer.Timer.End("ui");
+        }
     }
 }

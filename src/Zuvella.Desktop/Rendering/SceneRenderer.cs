@@ -35,6 +35,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GameEngine _engine;
     private readonly DepthPrepass _prepass = new();
+    private readonly PortalCuller _rooms = new();
     private LitShader _shader;
     private LitShader _instancedShader;
     private LitShader _mergedShader;
@@ -63,6 +64,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool? _refusedShadows;
     private int _shadowCalls;
     private int _callsThisFrame;
+    private bool _timingScreen;
+    private long _screenIndices;
 
     public SceneRenderer(GameEngine engine)
     {
@@ -112,7 +115,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Finer shadow views where the GPU draws them for next to nothing.
         _shadowMaps = new ShadowMaps(_meshes, _skinned, software ? 256 : 512);
         _lightSet.Shadows = _shadowMaps;
+        Timer = new PassTimer(PassTimer.RequestedByEnvironment());
+        RoomCulling = Environment.GetEnvironmentVariable(RoomCullingVariable) != "0";
     }
+
+    /// <summary>Set to 0 to draw every room in view, seen or not (for checking that the culling hides nothing that shows).</summary>
+    public const string RoomCullingVariable = "ZUVELLA_ROOM_CULLING";
+
+    /// <summary>Whether a perspective view draws only the rooms it can see into (see <see cref="PortalCuller"/>).</summary>
+    public bool RoomCulling { get; set; }
+
+    /// <summary>Rooms the screen's view saw into last frame (the outdoors counts as one), or -1 when it drew every room in view.</summary>
+    public int SeenRooms { get; private set; } = -1;
+
+    /// <summary>The GL passes' timings (see <see cref="PassTimer"/>); the window's own passes end theirs on it too.</summary>
+    public PassTimer Timer { get; }
 
     /// <summary>For the UI painter: the picture a camera drew into a target this frame, if any.</summary>
     public Func<RenderTarget, Texture2D?> TextureLookup { get; }
@@ -139,6 +156,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _frame++;
         _callsThisFrame = 0;
+        Timer.BeginFrame();
         MatchProgramsToShadows();
         if (_batch.Refresh(_engine.Renderers, _atlas, _engine.Cameras))
         {
@@ -158,6 +176,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _plan.Build(_engine.Cameras);
         _shadowCalls = _shadowMaps.Update(_engine, _batch, _plan.Screen, Options.Shadows, DrawCalls);
         _callsThisFrame += _shadowCalls;
+        Timer.End("shadows");
         var offscreen = _plan.Offscreen;
         for (var i = 0; i < offscreen.Count; i++)
         {
@@ -175,6 +194,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.EndTextureMode();
         }
         _textures.Sweep(_frame);
+        Timer.End("map");
 
         if (_plan.Screen is { } screen)
         {
@@ -213,6 +233,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        if (Timer.Summary() is { } timings)
+        {
+            _engine.Log.Write($"Renderer: GL passes a frame: {timings}; house {_batch.IndicesDrawn / Math.Max(1, _frame) / 3} triangles a frame over all views, {_screenIndices / Math.Max(1, _frame) / 3} in the screen's.");
+        }
         if (_stats.Frames > 1)
         {
             _engine.Log.Write($"Renderer: {_stats.Summary()}; {_batch.ShapeCount} static shapes in {_batch.MeshCount} meshes, built {_batch.Builds} times.");
@@ -247,11 +271,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var (w, h) = ScaledScreen.SizeFor(width, height, ResolutionScale);
         var texture = _scaled.Acquire(w, h);
         Raylib.BeginTextureMode(texture);
+        _timingScreen = true;
         DrawCamera(screen, w, h, keepAlpha: false);
+        _timingScreen = false;
         Raylib.EndTextureMode();
         var bg = screen.Background;
         Raylib.ClearBackground(new Color(bg.R, bg.G, bg.B, (byte)255));
         _scaled.Present(width, height, _post);
+        Timer.End("present");
     }
 
     /// <summary>
@@ -363,12 +390,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var cullProjection = cullFar < far ? ViewMath.Perspective(camera.FieldOfView, aspect, near, cullFar) : projection;
         var frustum = Frustum.FromViewProjection(view * cullProjection);
         var mask = camera.CullingMask;
+        var portalMaps = _engine.RoomPortals;
+        var rooms = RoomCulling && !camera.Orthographic && portalMaps.Count > 0 ? _rooms : null;
+        rooms?.Update(portalMaps[portalMaps.Count - 1], view * projection, eye, frustum);
+        if (camera.Target is null)
+        {
+            SeenRooms = rooms is { Active: true } ? rooms.SeenRooms : -1;
+        }
 
         _shader.SetBatched(false);
+        var drawnBefore = _batch.IndicesDrawn;
         // A view from above sees a wide square of the house at once, thinly: few calls, and no depth to spare.
         _callsThisFrame += camera.Orthographic
             ? _batch.Draw(frustum, mask, eye, _mergedMaterial, _mergedShader, _lights, _lightSet, OverheadCalls)
-            : _batch.Draw(frustum, mask, eye, _mergedMaterial, _mergedShader, _lights, _lightSet, ViewCalls(), _prepass);
+            : _batch.Draw(frustum, mask, eye, _mergedMaterial, _mergedShader, _lights, _lightSet, ViewCalls(), _prepass, rooms);
+        if (_timingScreen)
+        {
+            _screenIndices += _batch.IndicesDrawn - drawnBefore;
+        }
+        EndScreenPass("house");
 
         _blended.Clear();
         _buckets.Clear();
@@ -381,7 +421,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             var item = ItemFor(r);
-            if (!frustum.Intersects(item.Bounds))
+            if (!frustum.Intersects(item.Bounds) || (rooms is not null && !rooms.MaySee(item.Bounds)))
             {
                 continue;
             }
@@ -396,7 +436,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         DrawBuckets(_buckets);
-        _callsThisFrame += _skinned.Draw(camera, view * projection, Ambient, fog, fogDistance, filmic, _lights, _lightSet);
+        EndScreenPass("shapes");
+        _callsThisFrame += _skinned.Draw(camera, view * projection, Ambient, fog, fogDistance, filmic, _lights, _lightSet, rooms);
+        EndScreenPass("figures");
         var skies = _engine.Skies;
         if (skies.Count > 0 && !camera.Orthographic && _sky.IsValid)
         {
@@ -419,9 +461,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         DrawBuckets(_glass);
         _blended.Clear();
+        EndScreenPass("sky and glass");
 
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
+    }
+
+    private void EndScreenPass(string name)
+    {
+        if (_timingScreen)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Timer.End(name);
+        }
     }
 
     /// <summary>

@@ -43,8 +43,9 @@ internal sealed unsafe class SkinnedRenderer : IDisposable
     }
 
     /// <summary>Draws every active figure the camera can see; returns the draw calls made.</summary>
+    /// <param name="rooms">When given, a figure in a room the view cannot see into is left out.</param>
     public int Draw(Camera camera, in Matrix4x4 viewProjection, Vector3 ambient, Vector3 fog, float fogDistance, bool filmic,
-        LightPicker lights, LightSet lightSet)
+        LightPicker lights, LightSet lightSet, PortalCuller? rooms = null)
     {
         ArgumentNullException.ThrowIfNull(camera);
         ArgumentNullException.ThrowIfNull(lightSet);
@@ -70,7 +71,8 @@ internal sealed unsafe class SkinnedRenderer : IDisposable
             var (min, max) = f.WorldBounds();
             var bounds = new Bounds(min, max);
             var reach = MathF.Max(f.VisibleDistance, fogDistance * 1.05f);
-            if (!frustum.Intersects(bounds) || (reach > 0f && Vector3.Distance(Vector3.Clamp(eye, min, max), eye) > reach))
+            if (!frustum.Intersects(bounds) || (reach > 0f && Vector3.Distance(Vector3.Clamp(eye, min, max), eye) > reach)
+                || (rooms is not null && !rooms.MaySee(bounds)))
             {
                 continue;
             }

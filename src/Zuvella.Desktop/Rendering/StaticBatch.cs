@@ -29,6 +29,9 @@ internal sealed unsafe class StaticBatch : IDisposable
     /// <summary>Vertices in all merged meshes together.</summary>
     public int VertexCount { get; private set; }
 
+    /// <summary>Indices handed to the lit pass since the meshes were loaded, for the timings line.</summary>
+    public long IndicesDrawn { get; private set; }
+
     /// <summary>How often the meshes were built; a number that keeps climbing means something static keeps changing.</summary>
     public int Builds { get; private set; }
 
@@ -59,9 +62,10 @@ internal sealed unsafe class StaticBatch : IDisposable
     /// <param name="maxCalls">The most calls the lit pass may take (see <see cref="StretchPlanner.MaxCalls"/>).</param>
     /// <param name="prepass">When given, the nearest stretches go into depth first (see <see cref="DepthPrepass"/>).</param>
     /// <returns>The number of draw calls.</returns>
-    public int Draw(in Frustum frustum, LayerMask mask, Vector3 eye, Material material, LitShader shader, LightPicker picked, LightSet lights, int maxCalls = StretchPlanner.MaxCalls, DepthPrepass? prepass = null)
+    /// <param name="rooms">When given, what stands in rooms the view cannot see into is left out.</param>
+    public int Draw(in Frustum frustum, LayerMask mask, Vector3 eye, Material material, LitShader shader, LightPicker picked, LightSet lights, int maxCalls = StretchPlanner.MaxCalls, DepthPrepass? prepass = null, PortalCuller? rooms = null)
     {
-        var runs = _planner.Plan(frustum, mask, eye, maxCalls);
+        var runs = _planner.Plan(frustum, mask, eye, maxCalls, rooms);
         if (runs.Count == 0)
         {
             return 0;
@@ -98,6 +102,7 @@ internal sealed unsafe class StaticBatch : IDisposable
             lights.Select(picked, run.Bounds);
             shader.SetLights(lights);
             Rlgl.DrawVertexArrayElements(run.FirstIndex, run.Count, null);
+            IndicesDrawn += run.Count;
         }
         Rlgl.DisableVertexArray();
         Rlgl.ActiveTextureSlot(0);

@@ -50,7 +50,8 @@ internal sealed class StretchPlanner
     /// near neighbours) joined, at most <paramref name="maxCalls"/> (or as few as there are
     /// meshes in view), nearest first.
     /// </summary>
-    public IReadOnlyList<Run> Plan(in Frustum frustum, LayerMask mask, Vector3 eye, int maxCalls = MaxCalls)
+    /// <param name="rooms">When given, blocks in rooms the view cannot see into are left out too.</param>
+    public IReadOnlyList<Run> Plan(in Frustum frustum, LayerMask mask, Vector3 eye, int maxCalls = MaxCalls, PortalCuller? rooms = null)
     {
         _runs.Clear();
         for (var i = 0; i < _meshes.Count; i++)
@@ -66,7 +67,7 @@ internal sealed class StretchPlanner
             for (var b = 0; b < blocks.Length; b++)
             {
                 var block = blocks[b];
-                if (!frustum.Intersects(block.Bounds))
+                if (!frustum.Intersects(block.Bounds) || (rooms is not null && !rooms.MaySee(block.Bounds)))
                 {
                     skipped = skipped.Encapsulate(block.Bounds);
                     continue;

@@ -17,6 +17,9 @@ public sealed partial class GameEngine
     /// <summary>Skies that are active now; the renderer draws the last.</summary>
     public IReadOnlyList<Sky> Skies => SkiesInternal;
 
+    /// <summary>Room and opening maps that are active now (see <see cref="RoomPortals"/>); the renderer uses the last.</summary>
+    public IReadOnlyList<RoomPortals> RoomPortals => RoomPortalsInternal;
+
     internal List<Camera> CamerasInternal { get; } = [];
 
     internal List<MeshRenderer> RenderersInternal { get; } = [];
@@ -26,4 +29,6 @@ public sealed partial class GameEngine
     internal List<SkinnedMeshRenderer> SkinnedRenderersInternal { get; } = [];
 
     internal List<Sky> SkiesInternal { get; } = [];
+
+    internal List<RoomPortals> RoomPortalsInternal { get; } = [];
 }
