@@ -27,6 +27,11 @@ public sealed class HideCamera : Component
         hideView.SetActive(false);
     }
 
+    // A rotation that no turn and no renormalising changes any more, as the view holds it: a
+    // frame without look input then leaves it exactly as it is, and is skipped.
+    private Quaternion _settled;
+    private bool _isSettled;
+
     // The view keeps turning while nobody hides, so the next hide shows it wherever the look
     // input left it. It also runs while the game is paused; the turn is per frame, not per second.
     protected override void Update()
@@ -34,10 +39,27 @@ public sealed class HideCamera : Component
         var yaw = SelectControlScript.controlType != 0
             ? Input.GetAxis(VirtualAxis.Horizontal1) * sensitivity
             : Input.Touchpad.GetAxis(VirtualInput.Horizontal1) * sensitivity / SwipeDivisor;
+        // Most hiding places sit unwatched with no look input every frame of a level.
+        if (IsPlainZero(yaw) && _isSettled && SameBits(viewRotation, _settled) && SameBits(hideView.Transform.LocalRotation, _settled))
+        {
+            return;
+        }
         // Renormalised every frame: a level of turning would otherwise let rounding creep in.
-        viewRotation = Quaternion.Normalize(viewRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad));
+        var turned = Quaternion.Normalize(viewRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad));
+        _isSettled = IsPlainZero(yaw) && SameBits(turned, viewRotation);
+        _settled = turned;
+        viewRotation = turned;
         hideView.Transform.LocalRotation = viewRotation;
     }
+
+    // Only +0: a turn by -0 is made of other zeros, so it is worked out as before.
+    private static bool IsPlainZero(float yaw) => BitConverter.SingleToInt32Bits(yaw) == 0;
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     public void ActivateHideCamera()
     {

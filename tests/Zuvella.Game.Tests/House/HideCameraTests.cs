@@ -203,4 +203,38 @@ public sealed class HideCameraTests
         Assert.Equal(6f, TurnedDegrees(second), 3);
         Assert.NotSame(first.hideView, second.hideView);
     }
+
+    [Fact]
+    public void A_view_held_still_is_left_exactly_as_turning_and_renormalising_every_frame_leaves_it_and_follows_a_pose_written_to_it()
+    {
+        var s = new HouseScene();
+        s.Engine.Prefs.SetFloat("Sensitivity", 7f);
+        var bed = Bed(s);
+        s.Frames(1);
+        bed.ActivateHideCamera();
+        SelectControlScript.controlType = 1;
+        var expected = bed.viewRotation;
+        float[] inputs = [0.37f, 0f, 0f, 0f, 0f, -0.61f, 0f, 0f, -0f, 0f, 0.05f, 0f, 0f, 0f];
+        for (var round = 0; round < 2; round++)
+        {
+            foreach (var input in inputs)
+            {
+                s.Input.SetAxis(VirtualAxis.Horizontal1, input);
+                s.Frames(1);
+                expected = Quaternion.Normalize(expected * Quaternion.CreateFromAxisAngle(Vector3.UnitY, input * 7f * MathUtil.Deg2Rad));
+                Assert.Equal(Bits(expected), Bits(bed.viewRotation));
+                Assert.Equal(Bits(expected), Bits(bed.hideView.Transform.LocalRotation));
+            }
+            // Written from outside while nothing turns: the view takes it up at once.
+            bed.viewRotation = MathUtil.FromEulerDegrees(new Vector3(0f, 123.4f, 0f));
+            expected = bed.viewRotation;
+        }
+        s.Input.SetAxis(VirtualAxis.Horizontal1, 0f);
+        bed.hideView.Transform.LocalRotation = Quaternion.Identity;
+        s.Frames(1);
+        Assert.Equal(Bits(Quaternion.Normalize(expected)), Bits(bed.hideView.Transform.LocalRotation));
+    }
+
+    private static (int, int, int, int) Bits(Quaternion q) =>
+        (BitConverter.SingleToInt32Bits(q.X), BitConverter.SingleToInt32Bits(q.Y), BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W));
 }
