@@ -95,6 +95,8 @@ internal static class ProfileCommand
         best.Reset();
         var bestPerFrame = double.MaxValue;
         long allocated = 0;
+        var phases = Enum.GetValues<FramePhase>();
+        var bytesByPhase = new long[phases.Length];
         for (var b = 0; b < Blocks; b++)
         {
             current.Reset();
@@ -105,6 +107,10 @@ internal static class ProfileCommand
                 engine.Tick(1.0 / 60.0);
             }
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            foreach (var phase in phases)
+            {
+                bytesByPhase[(int)phase] += current.Bytes(phase);
+            }
             var perFrame = current.TotalTicks / (double)Math.Max(1, current.Frames);
             if (current.Frames > 0 && perFrame < bestPerFrame)
             {
@@ -119,10 +125,14 @@ internal static class ProfileCommand
         double Us(long ticks) => ticks * 1e6 / Stopwatch.Frequency / profile.Frames;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"level {level} ({(autopilot ? "passive autopilot" : "standing")}), the quickest {profile.Frames} of {frames} frames after {warm}: {Us(total):F1} us a frame, outside the solver {(total - solver) / solver:F2}x the solver, {allocated / (double)frames:F2} B a frame, built in {build:F0} ms after {sounds:F0} ms waiting for the sounds"));
+        var tree = engine.Physics.Jitter.DynamicTree;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {engine.Physics.BodyCount} bodies, {engine.Physics.AwakeCount} awake; the broad phase holds {tree.HashSetInfo.Count} pairs in {tree.HashSetInfo.TotalSize} slots and moved {tree.UpdatedProxyCount} proxies last step"));
         foreach (var phase in Enum.GetValues<FramePhase>())
         {
             var t = profile.Ticks(phase);
-            var bytes = profile.Bytes(phase) / (double)profile.Frames;
+            // Allocation is rare and lumpy: counted over every block, not the quickest alone.
+            var bytes = bytesByPhase[(int)phase] / (double)frames;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {phase,-24} {Us(t),8:F2} us  {t / solver,6:F2}x solver{(bytes > 0 ? $"  {bytes:F2} B a frame" : "")}"));
         }
         Console.WriteLine("  costliest components (all hooks):");
