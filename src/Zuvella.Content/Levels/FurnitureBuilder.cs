@@ -91,7 +91,8 @@ internal static class FurnitureBuilder
                     RoomPieces.LongcaseClock(kit, parent, plan, p, c, foot);
                     break;
                 }
-                Solid(kit, parent, "Shelf", c, foot with { Y = 1.9f }, Rgba.White, material: Surfaces.Walnut);
+                // The case is drawn open, boards and ends round what stands on them; its solid is the same box.
+                Solid(kit, parent, "Shelf", c, foot with { Y = 1.9f }, Rgba.White, visible: false);
                 RoomDressing.Shelf(kit, parent, p, c, foot);
                 break;
             case "sofa":
@@ -100,10 +101,9 @@ internal static class FurnitureBuilder
                 break;
             case "fireplace":
                 Solid(kit, parent, "Fireplace", c, foot with { Y = 1.2f }, Rgba.White, material: Surfaces.Brick);
-                // The embers breathe with their light, so they are drawn on their own, not merged.
-                var embers = kit.Shape(parent, "Embers", MeshShape.Box, c + new Vector3(0f, 0.15f, 0f), new Vector3(foot.X * 0.6f, 0.1f, foot.Z + 0.02f), new Rgba(200, 60, 20),
-                    emission: 1.4f, layer: GameLayers.Furniture, isStatic: false).GetComponent<MeshRenderer>();
-                kit.Lamp(parent, "Ember Light", c + new Vector3(0f, 0.4f, 0f), new Rgba(255, 90, 30), 0.9f, 4f).AddComponent<LampFlicker>(f =>
+                var embers = RoomPieces.Fireplace(kit, parent, plan, p, c, foot);
+                // The glow stands in front of the firebox, so it lights the room rather than the bricks.
+                kit.Lamp(parent, "Ember Light", c + (RoomPieces.Front(plan, p) * ((MathF.Abs(Vector3.Dot(foot, RoomPieces.Front(plan, p))) / 2f) + 0.3f)) + new Vector3(0f, 0.4f, 0f), new Rgba(255, 90, 30), 0.9f, 4f).AddComponent<LampFlicker>(f =>
                 {
                     f.BaseIntensity = 0.9f;
                     f.DropInterval = 0f;
@@ -113,7 +113,7 @@ internal static class FurnitureBuilder
                 break;
             case "piano":
                 Solid(kit, parent, "Piano", c, foot with { Y = 1.3f }, new Rgba(18, 14, 12));
-                kit.Box(parent, "Keys", c + new Vector3(0f, 0.8f, 0.45f), new Vector3(foot.X * 0.9f, 0.03f, 0.2f), new Rgba(200, 192, 170), solid: false, layer: GameLayers.Furniture);
+                RoomPieces.Piano(kit, parent, plan, p, c, foot);
                 break;
             case "tub":
                 Solid(kit, parent, "Tub", c, foot with { Y = 0.6f }, new Rgba(170, 170, 160), visible: false);

@@ -18,9 +18,9 @@ namespace Zuvella.Content.Levels;
 /// </summary>
 internal sealed class HouseBuilder(SceneKit kit, HousePlan plan)
 {
-    private const float DoorHeight = 2.15f;
-    private const float SillHeight = 0.9f;
-    private const float WindowTop = 2.1f;
+    internal const float DoorHeight = 2.15f;
+    internal const float SillHeight = 0.9f;
+    internal const float WindowTop = 2.1f;
 
     public Dictionary<PlanDoor, DoorOpenScript> Doors { get; } = [];
 

@@ -34,6 +34,7 @@ internal sealed class HouseTrim(SceneKit kit, HousePlan plan)
                 var (dx, dz) = d switch { 0 => (1, 0), 1 => (-1, 0), 2 => (0, 1), _ => (0, -1) };
                 Faces(storey, s, dx, dz);
             }
+            Openings(storey, s);
             RoomRugs(storey, s);
             CeilingSkins(storey, s);
         }
@@ -248,6 +249,80 @@ internal sealed class HouseTrim(SceneKit kit, HousePlan plan)
             frame.Transform.Rotation = tilt;
             var canvas = kit.Box(parent, "Picture", at + (normal * 0.005f), Size(0.44f, 0.58f, 0.04f), Canvases[seed % Canvases.Length], solid: false);
             canvas.Transform.Rotation = tilt;
+        }
+    }
+
+    /// <summary>
+    /// The room's covering over a doorway's lintel and round a window, below its sill and above
+    /// its head, so a door or a window sits in papered or tiled wall rather than bare plaster.
+    /// </summary>
+    private void Openings(GameObject parent, PlanStorey s)
+    {
+        var wallTop = plan.WallHeight;
+        foreach (var d in plan.Doors)
+        {
+            if (d.Storey != s.Index)
+            {
+                continue;
+            }
+            for (var side = -1; side <= 1; side += 2)
+            {
+                var (dx, dz) = d.AlongX ? (0, side) : (side, 0);
+                // From behind the architrave's head up to the ceiling.
+                Patch(parent, s, d.Column, d.Row, dx, dz, HouseBuilder.DoorHeight + 0.05f, wallTop);
+            }
+        }
+        foreach (var w in plan.Windows)
+        {
+            if (w.Storey == s.Index)
+            {
+                Patch(parent, s, w.Column, w.Row, w.InsideDx, w.InsideDz, 0f, HouseBuilder.SillHeight);
+                Patch(parent, s, w.Column, w.Row, w.InsideDx, w.InsideDz, HouseBuilder.WindowTop, wallTop);
+            }
+        }
+    }
+
+    /// <summary>One cell's face towards (dx, dz) covered from <paramref name="y0"/> to <paramref name="y1"/> above the floor, as its room's walls are.</summary>
+    private void Patch(GameObject parent, PlanStorey s, int x, int z, int dx, int dz, float y0, float y1)
+    {
+        var room = plan.RoomAt(s.Index, x + dx, z + dz);
+        if (room is not { IsOutdoor: false })
+        {
+            return;
+        }
+        var alongX = dz != 0;
+        var normal = new Vector3(dx, 0f, dz);
+        var face = new Vector3(x + 0.5f + (dx * 0.5f), s.FloorHeight, z + 0.5f + (dz * 0.5f));
+        var look = RoomLook.For(room.Id);
+        var wallTop = plan.WallHeight;
+        var tint = 0.88f + (0.06f * (Hash(room.Id.Length, s.Index, room.Column) % 3));
+        void Band(string name, float from, float to, float proud, SurfaceMaterial m, float shade)
+        {
+            if (to > from)
+            {
+                kit.Dress(parent, name, face + (normal * proud) + new Vector3(0f, (from + to) / 2f, 0f), Size(alongX, 1f, to - from, proud * 2f), m, shade);
+            }
+        }
+        if (!look.HasRail)
+        {
+            Band("Wall Skin", y0, y1, 0.005f, look.Walls, tint);
+        }
+        else
+        {
+            Band("Wainscot", y0, MathF.Min(y1, WainscotHeight), 0.012f, look.Wainscot, 0.85f);
+            Band("Wallpaper", MathF.Max(y0, WainscotHeight), y1, 0.005f, look.Walls, tint);
+        }
+        if (s.Index == 0)
+        {
+            return; // the cellar is bare
+        }
+        if (y0 <= 0f)
+        {
+            Band("Skirting", 0f, 0.16f, 0.028f, Surfaces.Walnut, 0.7f);
+        }
+        if (y1 >= wallTop)
+        {
+            Band("Cornice", wallTop - 0.1f, wallTop, 0.03f, Surfaces.Plaster, 0.95f);
         }
     }
 

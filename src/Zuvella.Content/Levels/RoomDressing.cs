@@ -29,15 +29,24 @@ internal static class RoomDressing
         var depth = alongX ? foot.Z : foot.X;
         var along = alongX ? Vector3.UnitX : Vector3.UnitZ;
         var across = alongX ? Vector3.UnitZ : Vector3.UnitX;
+        // An open case: two ends, a top, a plinth and a middle panel, so what is shelved shows
+        // against dark wood from either side rather than poking out of a block.
+        for (var end = -1; end <= 1; end += 2)
+        {
+            kit.Shape(parent, "Shelf End", MeshShape.Box, c + (along * (end * ((length / 2f) - 0.01f))) + new Vector3(0f, 0.95f, 0f), (along * 0.04f) + (across * (depth + 0.06f)) + new Vector3(0f, 1.9f, 0f),
+                Rgba.White, layer: GameLayers.Furniture, material: Surfaces.Walnut);
+        }
+        kit.Shape(parent, "Shelf Top", MeshShape.Box, c + new Vector3(0f, 1.88f, 0f), (along * (length + 0.04f)) + (across * (depth + 0.08f)) + new Vector3(0f, 0.04f, 0f),
+            Rgba.White, layer: GameLayers.Furniture, material: Surfaces.Walnut);
+        kit.Shape(parent, "Shelf Plinth", MeshShape.Box, c + new Vector3(0f, 0.04f, 0f), (along * length) + (across * (depth + 0.02f)) + new Vector3(0f, 0.08f, 0f),
+            Rgba.White.Scaled(0.7f), layer: GameLayers.Furniture, material: Surfaces.Walnut);
+        kit.Shape(parent, "Shelf Back", MeshShape.Box, c + new Vector3(0f, 0.95f, 0f), (along * (length - 0.04f)) + (across * 0.02f) + new Vector3(0f, 1.86f, 0f),
+            Rgba.White.Scaled(0.45f), layer: GameLayers.Furniture, material: Surfaces.Walnut);
         for (var level = 0; level < 4; level++)
         {
             var y = 0.08f + (level * 0.45f);
             kit.Shape(parent, "Shelf Board", MeshShape.Box, c + new Vector3(0f, y, 0f), (along * (length + 0.02f)) + (across * (depth + 0.06f)) + new Vector3(0f, 0.03f, 0f),
                 Rgba.White, layer: GameLayers.Furniture, material: Surfaces.Walnut);
-            if (level == 3)
-            {
-                break;
-            }
             var seed = HouseTrim.Hash(p.MinColumn, p.MinRow, level + (p.Storey * 7));
             var at = -length / 2f + 0.04f;
             var i = 0;

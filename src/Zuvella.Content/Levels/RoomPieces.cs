@@ -271,4 +271,70 @@ internal static class RoomPieces
         }
         kit.Shape(parent, "Tub Spout", MeshShape.Box, head - (along * 0.06f) + new Vector3(0f, 0.14f, 0f), (along * 0.14f) + (across * 0.04f) + new Vector3(0f, 0.04f, 0f), Palette.Metal, layer: GameLayers.Furniture);
     }
+
+    /// <summary>
+    /// The fireplace's brick block turned into the room: a black firebox with its embers behind a
+    /// grate, a stone hearth before it, a mantel shelf with two candlesticks, and a dark painting
+    /// hung over it. Returns the embers, which breathe with their light and so are not merged.
+    /// </summary>
+    public static MeshRenderer Fireplace(SceneKit kit, GameObject parent, HousePlan plan, PlanPiece p, Vector3 c, Vector3 foot)
+    {
+        var front = Front(plan, p);
+        var along = new Vector3(MathF.Abs(front.Z), 0f, MathF.Abs(front.X));
+        var width = Vector3.Dot(foot, along);
+        var depth = Vector3.Dot(foot, new Vector3(MathF.Abs(front.X), 0f, MathF.Abs(front.Z)));
+        var face = c + (front * (depth / 2f));
+        Vector3 Up(float y) => new(0f, y, 0f);
+        kit.Shape(parent, "Firebox", MeshShape.Box, face + (front * 0.005f) + Up(0.34f), Size(along, front, width * 0.56f, 0.5f, 0.012f), Ink, layer: GameLayers.Furniture);
+        kit.Shape(parent, "Fire Lintel", MeshShape.Box, face + (front * 0.012f) + Up(0.63f), Size(along, front, width * 0.66f, 0.08f, 0.024f), Palette.Stone, layer: GameLayers.Furniture);
+        var embers = kit.Shape(parent, "Embers", MeshShape.Box, face + (front * 0.02f) + Up(0.14f), Size(along, front, width * 0.42f, 0.09f, 0.03f), new Rgba(200, 60, 20),
+            emission: 1.4f, layer: GameLayers.Furniture, isStatic: false).GetComponent<MeshRenderer>()!;
+        for (var k = 0; k < 5; k++)
+        {
+            kit.Shape(parent, "Grate Bar", MeshShape.Box, face + (front * 0.045f) + (along * ((k - 2) * width * 0.1f)) + Up(0.2f), Size(along, front, 0.018f, 0.22f, 0.018f), new Rgba(30, 28, 28),
+                layer: GameLayers.Furniture);
+        }
+        kit.Shape(parent, "Hearth", MeshShape.Box, face + (front * 0.16f) + Up(0.015f), Size(along, front, width + 0.16f, 0.03f, 0.32f), Rgba.White.Scaled(0.8f), layer: GameLayers.Furniture,
+            material: Surfaces.Rubble);
+        var mantel = 1.2f;
+        kit.Shape(parent, "Mantel", MeshShape.Box, c + (front * 0.04f) + Up(mantel + 0.025f), Size(along, front, width + 0.14f, 0.05f, depth + 0.08f), Rgba.White, layer: GameLayers.Furniture,
+            material: Surfaces.Walnut);
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var stick = c + (front * 0.1f) + (along * (side * width * 0.36f)) + Up(mantel + 0.05f);
+            kit.Shape(parent, "Candlestick", MeshShape.Cylinder, stick + Up(0.09f), new Vector3(0.04f, 0.18f, 0.04f), Palette.Brass.Scaled(0.7f), layer: GameLayers.Furniture);
+            kit.Shape(parent, "Candle", MeshShape.Cylinder, stick + Up(0.23f), new Vector3(0.028f, 0.1f, 0.028f), new Rgba(200, 190, 160), layer: GameLayers.Furniture);
+        }
+        // The painting hangs on the wall behind, over the mantel.
+        var wall = c - (front * ((depth / 2f) + 0.04f));
+        kit.Shape(parent, "Mantel Painting Frame", MeshShape.Box, wall + Up(1.85f), Size(along, front, 0.72f, 0.56f, 0.03f), Palette.Brass.Scaled(0.5f), layer: GameLayers.Furniture);
+        kit.Shape(parent, "Mantel Painting", MeshShape.Box, wall + (front * 0.006f) + Up(1.85f), Size(along, front, 0.6f, 0.44f, 0.03f), new Rgba(52, 44, 36), layer: GameLayers.Furniture);
+        return embers;
+    }
+
+    /// <summary>An upright piano with its keyboard towards the room: the case, the keybed and keys, a closed lid.</summary>
+    public static void Piano(SceneKit kit, GameObject parent, HousePlan plan, PlanPiece p, Vector3 c, Vector3 foot)
+    {
+        var front = Front(plan, p);
+        var along = new Vector3(MathF.Abs(front.Z), 0f, MathF.Abs(front.X));
+        var width = Vector3.Dot(foot, along);
+        var depth = Vector3.Dot(foot, new Vector3(MathF.Abs(front.X), 0f, MathF.Abs(front.Z)));
+        var face = c + (front * (depth / 2f));
+        var lacquer = new Rgba(18, 14, 12);
+        kit.Shape(parent, "Keybed", MeshShape.Box, face + (front * 0.1f) + new Vector3(0f, 0.72f, 0f), Size(along, front, width * 0.96f, 0.08f, 0.2f), lacquer, layer: GameLayers.Furniture);
+        kit.Shape(parent, "Keys", MeshShape.Box, face + (front * 0.1f) + new Vector3(0f, 0.775f, 0f), Size(along, front, width * 0.86f, 0.03f, 0.16f), new Rgba(200, 192, 170), layer: GameLayers.Furniture);
+        var blacks = (int)(width * 0.86f / 0.05f);
+        for (var k = 0; k < blacks; k++)
+        {
+            // Black keys in twos and threes, as on a keyboard.
+            if (k % 7 is 2 or 6)
+            {
+                continue;
+            }
+            var at = face + (front * 0.13f) + (along * ((-width * 0.43f) + ((k + 0.5f) * 0.05f))) + new Vector3(0f, 0.795f, 0f);
+            kit.Shape(parent, "Black Key", MeshShape.Box, at, Size(along, front, 0.022f, 0.02f, 0.09f), lacquer, layer: GameLayers.Furniture);
+        }
+        kit.Shape(parent, "Piano Lid", MeshShape.Box, c + new Vector3(0f, 1.32f, 0f), Size(along, front, width + 0.04f, 0.04f, depth + 0.04f), lacquer.Scaled(1.4f), layer: GameLayers.Furniture);
+        kit.Shape(parent, "Music Desk", MeshShape.Box, face + (front * 0.02f) + new Vector3(0f, 1.02f, 0f), Size(along, front, width * 0.6f, 0.3f, 0.02f), lacquer.Scaled(1.2f), layer: GameLayers.Furniture);
+    }
 }

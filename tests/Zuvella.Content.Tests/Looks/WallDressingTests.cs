@@ -67,6 +67,52 @@ public sealed class WallDressingTests
         Assert.True(checkedFaces > 0);
     }
 
+    /// <summary>The faces of doorways and windows towards a room indoors, with the way into the room.</summary>
+    private static IEnumerable<(int Storey, int X, int Z, int Dx, int Dz)> OpeningFaces(string opening)
+    {
+        if (opening == "door")
+        {
+            foreach (var d in Plan.Doors)
+            {
+                for (var side = -1; side <= 1; side += 2)
+                {
+                    var (dx, dz) = d.AlongX ? (0, side) : (side, 0);
+                    if (Plan.RoomAt(d.Storey, d.Column + dx, d.Row + dz) is { IsOutdoor: false })
+                    {
+                        yield return (d.Storey, d.Column, d.Row, dx, dz);
+                    }
+                }
+            }
+            yield break;
+        }
+        foreach (var w in Plan.Windows)
+        {
+            yield return (w.Storey, w.Column, w.Row, w.InsideDx, w.InsideDz);
+        }
+    }
+
+    /// <summary>Over a doorway and below and above a window, the wall wears what the rest of the room's wall does.</summary>
+    [Theory]
+    [InlineData("door", 2.5f)]
+    [InlineData("window", 0.5f)]
+    [InlineData("window", 2.5f)]
+    public void The_wall_round_doors_and_windows_wears_the_rooms_skin(string opening, float height)
+    {
+        var skins = Renderers(Scene, "Wall Skin", "Wallpaper", "Wainscot");
+        var faces = OpeningFaces(opening).ToList();
+        Assert.NotEmpty(faces);
+        foreach (var (storey, x, z, dx, dz) in faces)
+        {
+            var p = new Vector3(x + 0.5f + (dx * 0.505f), Plan.Storeys[storey].FloorHeight + height, z + 0.5f + (dz * 0.505f));
+            var covered = skins.Exists(r =>
+            {
+                var (min, max) = Box(r);
+                return p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && p.Z >= min.Z && p.Z <= max.Z;
+            });
+            Assert.True(covered, $"the {opening} at {x},{z} on storey {storey} has bare wall at {height} m on its side towards {dx},{dz}");
+        }
+    }
+
     [Fact]
     public void Nothing_hangs_on_a_wall_behind_furniture()
     {
