@@ -3,7 +3,10 @@
 # when there is no display): every level's opening view, the rooms, the stairs, the yard with
 # the way out, a pane mid-burst and every objective prop. Look at each one afterwards.
 #
-#   scripts/screenshots.sh [OUT_DIR]        (default: a new folder under /tmp, named at the end)
+#   scripts/screenshots.sh [OUT_DIR] [--shadows]   (default: a new folder under /tmp, named at the end)
+#
+# With --shadows the lamps cast shadows (the default on a graphics card; a software renderer
+# starts without them), so the same set can be looked at both ways.
 #
 # Runs with seed 1, so a thing with several places is always in the same one, and with her
 # passive, so nothing interrupts a picture. The viewpoints are metres in the house plan
@@ -11,7 +14,12 @@
 set -euo pipefail
 
 here=$(cd "$(dirname "$0")/.." && pwd)
-out=${1:-$(mktemp -d "${TMPDIR:-/tmp}/zuvella-shots.XXXXXX")}
+shadows=0
+args=()
+for a in "$@"; do
+  if [ "$a" = --shadows ]; then shadows=1; else args+=("$a"); fi
+done
+out=${args[0]:-$(mktemp -d "${TMPDIR:-/tmp}/zuvella-shots.XXXXXX")}
 mkdir -p "$out"
 work=$(mktemp -d "${TMPDIR:-/tmp}/zuvella-shots-work.XXXXXX")
 trap 'rm -rf "$work"' EXIT
@@ -29,7 +37,7 @@ run() {
 
 # A store that has seen the brightness screen, so a level opens straight into play.
 prefs="$work/prefs.json"
-echo 'pref set Zuvella.BrightnessCalibrated int 1' > "$work/calibrate.txt"
+printf 'pref set Zuvella.BrightnessCalibrated int 1\npref set Zuvella.Shadows int %s\n' "$shadows" > "$work/calibrate.txt"
 dotnet "$game" --headless --prefs "$prefs" --script "$work/calibrate.txt" > /dev/null 2>&1
 
 shoot() { # LEVEL SCRIPT_FILE
@@ -87,15 +95,15 @@ props=(
   "2 prop-music-box 25.5 -3 3.5 252 16"
   "3 prop-candles 17.5 3 12.5 315 22"
   "4 prop-lamps 3.5 3 12.5 56 15"
-  "6 prop-jewels 25.5 3 14.5 225 22"
+  "6 prop-jewels 22.5 3 13.5 243 25"
   "7 prop-furnace 25.5 -3 3.5 252 12"
   "7 prop-silver 15.5 -3 5.5 180 22"
-  "8 prop-box 25.5 -3 12.5 304 16"
-  "9 prop-letter 3.5 3 12.5 56 18"
+  "8 prop-box 26.5 -3 13.5 34 20"
+  "9 prop-letter 4 3 14.5 14 28"
   "10 prop-altar 25.5 3 2.5 315 15"
   "11 prop-altar-cellar 25.5 -3 3.5 252 12"
   "13 prop-ritual 3.5 3 12.5 56 18"
-  "14 prop-hoard 5.5 -3 2.5 90 16"
+  "14 prop-hoard 4 -3 2.5 270 20"
   "15 prop-ritual-cellar 25.5 -3 3.5 252 14"
 )
 for p in "${props[@]}"; do

@@ -11,8 +11,8 @@ namespace Zuvella.Content.Levels;
 /// it, so the boards carry on through the shade and it fades out a hand's width from the foot.
 /// Without lamp shadows (a software renderer) this is what keeps a wardrobe or a bed standing
 /// on the floor rather than hovering over it; with them it is the light a corner never gets.
-/// Static boxes without colliders, merged with the floor they lie on, so they cost no draw calls
-/// and the rules never see them.
+/// Static quads (discs under round feet) without colliders, merged with the floor they lie on,
+/// so they cost no draw calls and the rules never see them.
 /// </summary>
 internal static class ContactShade
 {
@@ -68,7 +68,8 @@ internal static class ContactShade
             var x1 = MathF.Min(center.X + (foot.X / 2f) + reach, clip.Z);
             var z1 = MathF.Min(center.Z + (foot.Y / 2f) + reach, clip.W);
             var top = Lift * (k + 1);
-            kit.Shape(parent, "Foot Shade", MeshShape.Box, new Vector3((x0 + x1) / 2f, center.Y + (top / 2f), (z0 + z1) / 2f), new Vector3(x1 - x0, top, z1 - z0),
+            // A single quad facing up: only its top is ever seen, and a software renderer pays for every vertex.
+            kit.Shape(parent, "Foot Shade", MeshShape.Plane, new Vector3((x0 + x1) / 2f, center.Y + top, (z0 + z1) / 2f), new Vector3(x1 - x0, 0f, z1 - z0),
                 look.Shade.Scaled(shade), material: look.Material);
         }
     }

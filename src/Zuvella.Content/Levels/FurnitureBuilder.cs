@@ -72,9 +72,11 @@ internal static class FurnitureBuilder
                 }
                 break;
             case "counter":
-                Solid(kit, parent, "Counter", c, foot with { Y = 0.92f }, Rgba.White, material: Surfaces.PaintedCream);
+                // Painted cupboards where the house cooks and washes; a scrubbed workbench below stairs.
+                var body = RoomDressing.IsWorkbench(p.Room.Id) ? Surfaces.WeatheredWood : Surfaces.PaintedCream;
+                Solid(kit, parent, "Counter", c, foot with { Y = 0.92f }, Rgba.White, material: body);
                 kit.Box(parent, "Counter Top", c + new Vector3(0f, 0.94f, 0f), foot with { Y = 0.04f }, Rgba.White.Scaled(0.8f), solid: false, layer: GameLayers.Furniture, material: Surfaces.Walnut);
-                RoomDressing.Counter(kit, parent, p, c, foot);
+                RoomDressing.Counter(kit, parent, plan, p, c, foot, body);
                 break;
             case "shelf":
                 // Where a room has no use for books the shelf's place holds what it does use;

@@ -87,7 +87,10 @@ internal static class RoomDressing
         }
     }
 
-    public static void Counter(SceneKit kit, GameObject parent, PlanPiece p, Vector3 c, Vector3 foot)
+    /// <summary>Rooms whose counter is a workbench rather than painted cupboards: the basement's.</summary>
+    public static bool IsWorkbench(string roomId) => roomId is not ("kitchen" or "bathroom");
+
+    public static void Counter(SceneKit kit, GameObject parent, HousePlan plan, PlanPiece p, Vector3 c, Vector3 foot, SurfaceMaterial body)
     {
         // Cupboard doors all round, in the room's paint.
         var alongX = foot.X >= foot.Z;
@@ -103,15 +106,25 @@ internal static class RoomDressing
                 var at = -length / 2f + ((d + 0.5f) * length / doors);
                 var face = c + (along * at) + (across * (side * ((depth / 2f) + 0.01f))) + new Vector3(0f, 0.47f, 0f);
                 kit.Shape(parent, "Cupboard Door", MeshShape.Box, face, (along * ((length / doors) - 0.05f)) + (across * 0.02f) + new Vector3(0f, 0.7f, 0f), Rgba.White.Scaled(0.92f),
-                    layer: GameLayers.Furniture, material: Surfaces.PaintedCream);
+                    layer: GameLayers.Furniture, material: body);
                 kit.Shape(parent, "Cupboard Knob", MeshShape.Sphere, face + (across * (side * 0.02f)) + new Vector3(0f, 0.25f, 0f), new Vector3(0.035f), Palette.Brass.Scaled(0.7f), layer: GameLayers.Furniture);
             }
         }
-        if (p.Room.Id != "kitchen")
-        {
-            return;
-        }
         var top = c + new Vector3(0f, 0.965f, 0f);
+        switch (p.Room.Id)
+        {
+            case "kitchen":
+                break;
+            case "bathroom":
+                Washstand(kit, parent, plan, p, top, along, across, depth);
+                return;
+            case "laundry":
+                Washtub(kit, parent, top, along, length);
+                return;
+            default:
+                Bench(kit, parent, top, along, across, length, depth);
+                return;
+        }
         // A sink at one end, a black stove at the other.
         var sink = top + (along * (-length / 2f + 0.35f));
         kit.Shape(parent, "Sink", MeshShape.Box, sink + new Vector3(0f, 0.005f, 0f), (along * 0.5f) + (across * (depth * 0.7f)) + new Vector3(0f, 0.012f, 0f), new Rgba(190, 190, 182), layer: GameLayers.Furniture);
@@ -128,6 +141,56 @@ internal static class RoomDressing
             }
             kit.Shape(parent, "Stove Pipe", MeshShape.Cylinder, stove + (across * (depth * 0.35f)) + new Vector3(0f, 0.9f, 0f), new Vector3(0.12f, 1.8f, 0.12f), Iron, layer: GameLayers.Furniture);
         }
+    }
+
+    /// <summary>The bathroom's counter as a washstand: a basin and tap on it, a mirror on the wall behind, a bar of soap.</summary>
+    private static void Washstand(SceneKit kit, GameObject parent, HousePlan plan, PlanPiece p, Vector3 top, Vector3 along, Vector3 across, float depth)
+    {
+        var porcelain = new Rgba(200, 200, 192);
+        kit.Shape(parent, "Basin", MeshShape.Cylinder, top + new Vector3(0f, 0.06f, 0f), new Vector3(0.46f, 0.12f, 0.46f), porcelain, layer: GameLayers.Furniture);
+        kit.Shape(parent, "Basin Bowl", MeshShape.Cylinder, top + new Vector3(0f, 0.115f, 0f), new Vector3(0.38f, 0.012f, 0.38f), new Rgba(60, 66, 64), layer: GameLayers.Furniture);
+        var back = RoomPieces.Front(plan, p) * -1f;
+        kit.Shape(parent, "Tap", MeshShape.Cylinder, top + (back * 0.24f) + new Vector3(0f, 0.2f, 0f), new Vector3(0.03f, 0.2f, 0.03f), Palette.Metal, layer: GameLayers.Furniture);
+        kit.Shape(parent, "Soap", MeshShape.Box, top + (along * 0.34f) + new Vector3(0f, 0.02f, 0f), (along * 0.09f) + (across * 0.06f) + new Vector3(0f, 0.03f, 0f), new Rgba(200, 180, 130),
+            layer: GameLayers.Furniture);
+        // The mirror hangs on the wall the washstand stands against.
+        var wall = top + (back * ((depth / 2f) + 0.04f));
+        kit.Shape(parent, "Washstand Mirror Frame", MeshShape.Box, wall + new Vector3(0f, 0.72f, 0f), (across * 0.02f) + (along * 0.5f) + new Vector3(0f, 0.64f, 0f), Palette.Brass.Scaled(0.6f),
+            layer: GameLayers.Furniture);
+        kit.Shape(parent, "Washstand Mirror", MeshShape.Box, wall - (back * 0.012f) + new Vector3(0f, 0.72f, 0f), (across * 0.02f) + (along * 0.42f) + new Vector3(0f, 0.56f, 0f), new Rgba(96, 108, 116),
+            emission: 0.05f, layer: GameLayers.Furniture);
+    }
+
+    /// <summary>The laundry's bench carries a zinc washtub with a washboard standing in it.</summary>
+    private static void Washtub(SceneKit kit, GameObject parent, Vector3 top, Vector3 along, float length)
+    {
+        var zinc = new Rgba(120, 124, 126);
+        var tub = top + (along * (-length / 4f));
+        kit.Shape(parent, "Washtub", MeshShape.Cylinder, tub + new Vector3(0f, 0.14f, 0f), new Vector3(0.56f, 0.28f, 0.56f), zinc, layer: GameLayers.Furniture);
+        kit.Shape(parent, "Washtub Water", MeshShape.Cylinder, tub + new Vector3(0f, 0.25f, 0f), new Vector3(0.5f, 0.01f, 0.5f), new Rgba(44, 52, 50), layer: GameLayers.Furniture);
+        var board = kit.Shape(parent, "Washboard", MeshShape.Box, tub + new Vector3(0f, 0.36f, 0f), (along * 0.34f) + new Vector3(0f, 0.5f, 0.03f), Rgba.White, layer: GameLayers.Furniture,
+            material: Surfaces.WeatheredWood);
+        board.Transform.Rotation = Quaternion.CreateFromAxisAngle(along, 0.25f);
+        kit.Shape(parent, "Soap", MeshShape.Box, top + (along * (length / 4f)) + new Vector3(0f, 0.025f, 0f), new Vector3(0.1f, 0.05f, 0.07f), new Rgba(190, 170, 120), layer: GameLayers.Furniture);
+    }
+
+    /// <summary>A workbench's top: a vice at one end, a hammer, a saw and a tin of nails.</summary>
+    private static void Bench(SceneKit kit, GameObject parent, Vector3 top, Vector3 along, Vector3 across, float length, float depth)
+    {
+        var vice = top + (along * ((length / 2f) - 0.2f)) + (across * (depth * 0.3f));
+        kit.Shape(parent, "Vice", MeshShape.Box, vice + new Vector3(0f, 0.07f, 0f), (along * 0.16f) + (across * 0.2f) + new Vector3(0f, 0.14f, 0f), Iron, layer: GameLayers.Furniture);
+        kit.Shape(parent, "Vice Handle", MeshShape.Cylinder, vice + (across * 0.14f) + new Vector3(0f, 0.08f, 0f), new Vector3(0.02f, 0.24f, 0.02f), Palette.Metal, layer: GameLayers.Furniture)
+            .Transform.Rotation = Quaternion.CreateFromAxisAngle(along, MathF.PI / 2f);
+        var hammer = top + (along * (-length * 0.15f));
+        kit.Shape(parent, "Hammer Handle", MeshShape.Box, hammer + new Vector3(0f, 0.015f, 0f), (along * 0.3f) + (across * 0.03f) + new Vector3(0f, 0.03f, 0f), Rgba.White, layer: GameLayers.Furniture,
+            material: Surfaces.Oak);
+        kit.Shape(parent, "Hammer Head", MeshShape.Box, hammer + (along * 0.15f) + new Vector3(0f, 0.02f, 0f), (along * 0.04f) + (across * 0.12f) + new Vector3(0f, 0.04f, 0f), Iron, layer: GameLayers.Furniture);
+        var saw = top + (along * (-length * 0.35f)) + (across * (depth * -0.2f));
+        kit.Shape(parent, "Saw Blade", MeshShape.Box, saw + new Vector3(0f, 0.004f, 0f), (along * 0.45f) + (across * 0.12f) + new Vector3(0f, 0.006f, 0f), Palette.Metal, layer: GameLayers.Furniture);
+        kit.Shape(parent, "Saw Handle", MeshShape.Box, saw + (along * 0.27f) + new Vector3(0f, 0.015f, 0f), (along * 0.1f) + (across * 0.1f) + new Vector3(0f, 0.03f, 0f), Rgba.White, layer: GameLayers.Furniture,
+            material: Surfaces.Walnut);
+        kit.Shape(parent, "Nail Tin", MeshShape.Cylinder, top + (along * (length * 0.1f)) + (across * (depth * 0.25f)) + new Vector3(0f, 0.05f, 0f), new Vector3(0.1f, 0.1f, 0.1f), Palette.Rust,
+            layer: GameLayers.Furniture);
     }
 
     /// <summary>The nursery's bed is a cot: bars round it, toys on the floor beside it.</summary>

@@ -287,11 +287,11 @@ internal static class RoomPieces
         Vector3 Up(float y) => new(0f, y, 0f);
         kit.Shape(parent, "Firebox", MeshShape.Box, face + (front * 0.005f) + Up(0.34f), Size(along, front, width * 0.56f, 0.5f, 0.012f), Ink, layer: GameLayers.Furniture);
         kit.Shape(parent, "Fire Lintel", MeshShape.Box, face + (front * 0.012f) + Up(0.63f), Size(along, front, width * 0.66f, 0.08f, 0.024f), Palette.Stone, layer: GameLayers.Furniture);
-        var embers = kit.Shape(parent, "Embers", MeshShape.Box, face + (front * 0.02f) + Up(0.14f), Size(along, front, width * 0.42f, 0.09f, 0.03f), new Rgba(200, 60, 20),
+        var embers = kit.Shape(parent, "Embers", MeshShape.Box, face + (front * 0.012f) + Up(0.14f), Size(along, front, width * 0.42f, 0.09f, 0.024f), new Rgba(200, 60, 20),
             emission: 1.4f, layer: GameLayers.Furniture, isStatic: false).GetComponent<MeshRenderer>()!;
         for (var k = 0; k < 5; k++)
         {
-            kit.Shape(parent, "Grate Bar", MeshShape.Box, face + (front * 0.045f) + (along * ((k - 2) * width * 0.1f)) + Up(0.2f), Size(along, front, 0.018f, 0.22f, 0.018f), new Rgba(30, 28, 28),
+            kit.Shape(parent, "Grate Bar", MeshShape.Box, face + (front * 0.02f) + (along * ((k - 2) * width * 0.1f)) + Up(0.2f), Size(along, front, 0.018f, 0.22f, 0.018f), new Rgba(30, 28, 28),
                 layer: GameLayers.Furniture);
         }
         kit.Shape(parent, "Hearth", MeshShape.Box, face + (front * 0.16f) + Up(0.015f), Size(along, front, width + 0.16f, 0.03f, 0.32f), Rgba.White.Scaled(0.8f), layer: GameLayers.Furniture,

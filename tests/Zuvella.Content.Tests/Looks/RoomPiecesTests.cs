@@ -18,6 +18,7 @@ public sealed class RoomPiecesTests
         "Clock Dais", "Clock Base", "Clock Trunk", "Clock Hood", "Clock Crown", "Clock Finial", "Clock Window", "Pendulum Rod", "Pendulum Bob", "Clock Bezel", "Clock Dial", "Clock Hand", "Clock Mark", "Clock Boss",
         "Desk Pedestal", "Desk Drawer", "Desk Leather", "Paper", "Inkwell", "Pen", "Desk Lamp Foot", "Desk Lamp Stem", "Desk Lamp Shade",
         "Tub Body", "Tub Rim", "Tub Foot", "Tub Tap", "Tub Tap Handle", "Tub Spout",
+        "Firebox", "Fire Lintel", "Grate Bar", "Shelf End", "Shelf Back", "Shelf Plinth", "Basin", "Basin Bowl", "Washtub", "Vice", "Nail Tin", "Music Desk",
     ];
 
     private static readonly LevelScene Scene = new(1);
@@ -77,6 +78,16 @@ public sealed class RoomPiecesTests
     [InlineData("hall", "Clock Dial")]
     [InlineData("study", "Desk Leather")]
     [InlineData("bathroom", "Tub Foot")]
+    [InlineData("bathroom", "Basin")]
+    [InlineData("bathroom", "Washstand Mirror")]
+    [InlineData("kitchen", "Stove")]
+    [InlineData("laundry", "Washtub")]
+    [InlineData("boiler", "Vice")]
+    [InlineData("living", "Firebox")]
+    [InlineData("living", "Black Key")]
+    [InlineData("winecellar", "Wine Bottle")]
+    [InlineData("library", "Book")]
+    [InlineData("nursery", "Cot Bar")]
     public void Each_room_has_its_piece(string room, string part)
     {
         var plan = Zuvella.Content.Levels.GameScenes.HousePlan;

@@ -195,9 +195,12 @@ internal static class SurfaceTextures
         var c = wood * (0.78f + (0.16f * rings) + (0.14f * fibre));
         if (paint is { } p)
         {
-            var chipped = Smooth(0.66f, 0.7f, Fbm(u, v, 6, 4, seed + 21));
+            // Small chips, gathered where the paint is most worn, showing wood darkened by the
+            // old coat: large sharp-edged flakes read as a pattern rather than as wear.
+            var worn = Smooth(0.45f, 0.65f, Fbm(u, v, 3, 2, seed + 23));
+            var chipped = Smooth(0.68f, 0.72f, Fbm(u, v, 14, 3, seed + 21)) * worn;
             var coat = p * (0.92f + (0.1f * Fbm(u, v, 12, 2, seed + 22)));
-            c = Mix(coat, c, chipped);
+            c = Mix(coat, Mix(c, coat * 0.55f, 0.35f), chipped);
         }
         return c * Grime(u, v, seed, 0.35f);
     });
