@@ -374,6 +374,13 @@ internal sealed class HouseBuilder(SceneKit kit, HousePlan plan)
             var pos = new Vector3(footX + (dx * along), (low + top) / 2f, footZ + (dz * along));
             var size = dx != 0 ? new Vector3(tread, top - low, width) : new Vector3(width, top - low, tread);
             kit.Box(parent, "Step", pos, size, Rgba.White.Scaled(i % 2 == 0 ? 1f : 0.85f), solid: false, material: Surfaces.Oak);
+            // A pale worn nosing on each step's edge and a runner up the middle: in a dim stairwell
+            // the edges are what a player reads the steps by.
+            var edge = new Vector3(footX + (dx * ((i * tread) + 0.025f)), top - 0.017f, footZ + (dz * ((i * tread) + 0.025f)));
+            kit.Shape(parent, "Step Nosing", MeshShape.Box, edge, dx != 0 ? new Vector3(0.07f, 0.036f, width) : new Vector3(width, 0.036f, 0.07f), new Rgba(255, 236, 200), material: Surfaces.Oak);
+            var tread0 = new Vector3(pos.X, top + 0.004f, pos.Z) + (new Vector3(dx, 0f, dz) * 0.03f);
+            kit.Shape(parent, "Stair Runner", MeshShape.Box, tread0, dx != 0 ? new Vector3(tread - 0.06f, 0.008f, width * 0.56f) : new Vector3(width * 0.56f, 0.008f, tread - 0.06f), Rgba.White.Scaled(0.9f),
+                material: Surfaces.Velvet);
         }
         // Banisters along both long sides.
         for (var side = -1; side <= 1; side += 2)
