@@ -28,6 +28,7 @@ public static class GameStartup
         ArgumentNullException.ThrowIfNull(settings);
         GameLayers.Define(engine.Layers);
         GameSounds.WarmInBackground();
+        NavigationBuilder.BakeAhead(static () => GameScenes.HousePlan);
         RunValues.Reset();
         settings.Apply();
         RegisterScenes(engine.Scenes);

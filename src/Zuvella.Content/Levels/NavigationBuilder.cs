@@ -10,16 +10,29 @@ internal static class NavigationBuilder
 {
     private static readonly NavBuildSettings Settings = new() { CellSize = 0.25f, AgentRadius = 0.3f };
 
-    // One bake per house for the whole run: every level stands in the same house.
-    private static readonly ConditionalWeakTable<HousePlan, NavGraph> Baked = [];
+    // One bake per house for the whole run: every level stands in the same house. Lazy, so a
+    // bake begun ahead on a worker and a level that asks for it meanwhile share the one bake.
+    private static readonly ConditionalWeakTable<HousePlan, Lazy<NavGraph>> Baked = [];
 
     /// <summary>
     /// The house's graph: baked once (or read from the content cache, keyed by the plan's own
     /// text) and shared after that, each user with search buffers of its own.
     /// </summary>
-    public static NavGraph For(HousePlan plan) =>
-        Baked.GetValue(plan, static p => ContentCache.Stored(
-            "navigation-" + p.ContentHash, () => Build(p), static (w, g) => g.WriteBaked(w), static r => NavGraph.ReadBaked(r, Settings))).ShareBaked();
+    public static NavGraph For(HousePlan plan) => Bake(plan).ShareBaked();
+
+    /// <summary>
+    /// Begins the house's bake (or its read from the content cache) on a worker, so the first
+    /// level finds it made while its own rooms were being built.
+    /// </summary>
+    public static void BakeAhead(Func<HousePlan> plan)
+    {
+        ArgumentNullException.ThrowIfNull(plan);
+        _ = Task.Run(() => Bake(plan()));
+    }
+
+    private static NavGraph Bake(HousePlan plan) =>
+        Baked.GetValue(plan, static p => new Lazy<NavGraph>(() => ContentCache.Stored(
+            "navigation-" + p.ContentHash, () => Build(p), static (w, g) => g.WriteBaked(w), static r => NavGraph.ReadBaked(r, Settings)))).Value;
 
     /// <summary>The graph from scratch; <paramref name="closed"/> doorways are left out (a route that may not use them).</summary>
     public static NavGraph Build(HousePlan plan, IEnumerable<PlanDoor>? closed = null)
