@@ -144,6 +144,11 @@ internal sealed class WindowSession : IDisposable
     {
         _renderer.Render(width, height);
         _ui.Paint(_engine, width, height, _renderer.TextureLookup);
+        if (_renderer.Timer.Enabled)
+        {
+            Rlgl.DrawRenderBatchActive();
+            _renderer.Timer.End("ui painter");
+        }
         _ads.Draw(_font.Font, width, height);
         _console.Draw(_font.Font, width, height);
         if (_renderer.Timer.Enabled)

@@ -6,13 +6,18 @@ namespace Zuvella.Desktop.Rendering;
 /// <summary>
 /// A picture smaller than the window that the screen camera draws into, stretched over the
 /// window afterwards; the UI is painted at full size on top. It lets a software renderer,
-/// whose cost is its pixel count, keep its frame rate. Remade when the window size or the
-/// scale changes. Needs an open window.
+/// whose cost is its pixel count, keep its frame rate. The last pass (grade, vignette, grain,
+/// gamma) runs at the picture's own size into a second picture, and only a plain stretch runs
+/// at the window's: a software renderer pays for every pixel of a pass, and the window has four
+/// times the picture's. Remade when the window size or the scale changes. Needs an open window.
 /// </summary>
 internal sealed class ScaledScreen : IDisposable
 {
     private RenderTexture2D _texture;
+    private RenderTexture2D _graded;
     private bool _loaded;
+    private bool _gradedLoaded;
+    private TextureFilter _filter = TextureFilter.Bilinear;
 
     public int Width { get; private set; }
 
@@ -25,6 +30,10 @@ internal sealed class ScaledScreen : IDisposable
         return (Math.Max(1, (int)MathF.Round(width * s)), Math.Max(1, (int)MathF.Round(height * s)));
     }
 
+    /// <summary>Whether the last pass runs at the picture's size rather than the window's (see the class summary).</summary>
+    public static bool GradesBeforeStretch(int pictureWidth, int pictureHeight, int windowWidth, int windowHeight) =>
+        pictureWidth < windowWidth || pictureHeight < windowHeight;
+
     public RenderTexture2D Acquire(int width, int height)
     {
         if (_loaded && Width == width && Height == height)
@@ -34,6 +43,7 @@ internal sealed class ScaledScreen : IDisposable
         Dispose();
         _texture = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);
+        _filter = TextureFilter.Bilinear;
         (Width, Height, _loaded) = (width, height, true);
         return _texture;
     }
@@ -41,9 +51,29 @@ internal sealed class ScaledScreen : IDisposable
     /// <summary>Stretches the picture over the whole window (it is stored upside down), through <paramref name="post"/> when it compiled.</summary>
     public void Present(int windowWidth, int windowHeight, PostProcess? post = null)
     {
+        // Render textures are stored upside down: every copy reads them with a negative height.
         var source = new Rectangle(0f, 0f, Width, -Height);
         var dest = new Rectangle(0f, 0f, windowWidth, windowHeight);
         var shaded = post is { IsValid: true };
+        if (shaded && GradesBeforeStretch(Width, Height, windowWidth, windowHeight))
+        {
+            if (!_gradedLoaded)
+            {
+                _graded = Raylib.LoadRenderTexture(Width, Height);
+                Raylib.SetTextureFilter(_graded.Texture, TextureFilter.Bilinear);
+                _gradedLoaded = true;
+            }
+            // Texel for pixel, so the nearest texel is the exact one, and cheaper to fetch.
+            Filter(TextureFilter.Point);
+            Raylib.BeginTextureMode(_graded);
+            Raylib.BeginShaderMode(post!.Shader);
+            Raylib.DrawTexturePro(_texture.Texture, source, new Rectangle(0f, 0f, Width, Height), Vector2.Zero, 0f, Color.White);
+            Raylib.EndShaderMode();
+            Raylib.EndTextureMode();
+            Raylib.DrawTexturePro(_graded.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+            return;
+        }
+        Filter(TextureFilter.Bilinear);
         if (shaded)
         {
             Raylib.BeginShaderMode(post!.Shader);
@@ -61,6 +91,20 @@ internal sealed class ScaledScreen : IDisposable
         {
             Raylib.UnloadRenderTexture(_texture);
             _loaded = false;
+        }
+        if (_gradedLoaded)
+        {
+            Raylib.UnloadRenderTexture(_graded);
+            _gradedLoaded = false;
+        }
+    }
+
+    private void Filter(TextureFilter filter)
+    {
+        if (_filter != filter)
+        {
+            Raylib.SetTextureFilter(_texture.Texture, filter);
+            _filter = filter;
         }
     }
 }

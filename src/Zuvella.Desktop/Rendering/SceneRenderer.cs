@@ -81,7 +81,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (software)
         {
-            OffscreenInterval = 2;
+            OffscreenInterval = 3;
             engine.Log.Write($"Renderer: software OpenGL ({gpu}); multisampling off, scene drawn at {ResolutionScale:0.##} of the window, map every {OffscreenInterval} frames, 16-bit texture atlas.");
         }
         _post = new PostProcess();
