@@ -14,7 +14,8 @@ namespace Zuvella.Bench.Figures;
 
 /// <summary>
 /// The window's figures: a level drawn by the game's own window session, then an empty window
-/// of the same size and flags, in one process (a child of the bench, so a driver crash ends only it).
+/// of the same size and flags, each in a child process of the bench (so a driver crash or a hang
+/// ends only it), one after the other in the same run.
 /// Neither is capped: the game runs with vsync and the frame cap off (as a player can set them),
 /// else it would stop at the screen's refresh while the empty window does not. The draw calls are
 /// the renderer's own line at the window's close (every frame's count, fewest to most).
@@ -23,30 +24,27 @@ internal static class WindowFigures
 {
     public const string ChildVerb = "figures-window";
     private const int WarmFrames = 120;
+    private const string EmptyWindow = "empty";
+
+    // Far longer than any window's run at a software renderer's slowest, short of a whole sitting.
+    private static readonly TimeSpan ChildLimit = TimeSpan.FromMinutes(10);
 
     public static void Print(int level, int frames, string? old, string scratch)
     {
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Window, {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight}, level {level} standing, {WarmFrames + frames} frames (the empty window {frames} after {WarmFrames} warm ones):"));
-        var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(ChildVerb);
-        start.ArgumentList.Add(level.ToString(CultureInfo.InvariantCulture));
-        start.ArgumentList.Add(frames.ToString(CultureInfo.InvariantCulture));
-        start.ArgumentList.Add(scratch);
-        using var p = Process.Start(start)!;
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginErrorReadLine();
-        var line = p.StandardOutput.ReadToEnd().Split('\n').LastOrDefault(l => l.StartsWith('{'));
-        p.WaitForExit();
-        if (line is null)
+        var levelLine = Child(level.ToString(CultureInfo.InvariantCulture), frames, scratch);
+        var emptyLine = levelLine is null ? null : Child(EmptyWindow, frames, scratch);
+        if (levelLine is null || emptyLine is null)
         {
-            Console.WriteLine("  no figures: the window could not be opened (no display?).");
+            Console.WriteLine("  no figures: the window could not be opened (no display?), or its run did not end in time.");
         }
         else
         {
-            using var doc = JsonDocument.Parse(line);
-            var r = doc.RootElement;
+            using var levelDoc = JsonDocument.Parse(levelLine);
+            using var emptyDoc = JsonDocument.Parse(emptyLine);
+            var r = levelDoc.RootElement;
             var game = r.GetProperty("levelFps").GetDouble();
-            var empty = r.GetProperty("emptyFps").GetDouble();
+            var empty = emptyDoc.RootElement.GetProperty("emptyFps").GetDouble();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  game {game:F0} fps, empty window {empty:F0} fps: {game / empty:F2}x the empty frame. Renderer \"{r.GetProperty("renderer").GetString()}\", multisampling {(r.GetProperty("multisampling").GetBoolean() ? "on" : "off")}, 3D at {r.GetProperty("renderScale").GetDouble():P0} of the window."));
             Console.WriteLine($"  {r.GetProperty("renderLine").GetString()}");
@@ -75,10 +73,40 @@ internal static class WindowFigures
         }
     }
 
+    /// <summary>
+    /// One window in its own process, which prints its figures as one JSON line: the level
+    /// (args: level, frames, scratch) or the empty window (args: "empty", frames, scratch). Each
+    /// window gets a fresh process: a second window opened in one process once failed to open
+    /// and left raylib's frame timer waiting on a clock that no longer ran.
+    /// </summary>
     public static int RunChild(string[] args)
     {
-        var level = int.Parse(args[0], CultureInfo.InvariantCulture);
         var frames = int.Parse(args[1], CultureInfo.InvariantCulture);
+        RaylibTrace.Level = TraceLogLevel.Error;
+        var flags = WindowFlags.For(vsync: false);
+        if (args[0] == EmptyWindow)
+        {
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight, "Zuvella figures: empty");
+            if (!Raylib.IsWindowReady())
+            {
+                return 1;
+            }
+            Raylib.SetTargetFPS(0);
+            double emptyFps;
+            try
+            {
+                Empty(WarmFrames);
+                emptyFps = frames / Empty(frames);
+            }
+            finally
+            {
+                Raylib.CloseWindow();
+            }
+            Console.WriteLine(JsonSerializer.Serialize(new { emptyFps }));
+            return 0;
+        }
+        var level = int.Parse(args[0], CultureInfo.InvariantCulture);
         var scratch = args[2];
         var prefs = Path.Combine(scratch, "window-prefs.json");
         var renderLine = new RendererLine();
@@ -91,8 +119,6 @@ internal static class WindowFigures
         var scene = level.ToString(CultureInfo.InvariantCulture);
         engine.Scenes.LoadImmediately(scene);
 
-        RaylibTrace.Level = TraceLogLevel.Error;
-        var flags = WindowFlags.For(vsync: false);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight, "Zuvella figures");
         if (!Raylib.IsWindowReady())
@@ -114,30 +140,46 @@ internal static class WindowFigures
         {
             Raylib.CloseWindow();
         }
-
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight, "Zuvella figures: empty");
-        Raylib.SetTargetFPS(0);
-        double emptyFps;
-        try
-        {
-            Empty(WarmFrames);
-            emptyFps = frames / Empty(frames);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
         Console.WriteLine(JsonSerializer.Serialize(new
         {
             levelFps,
-            emptyFps,
             renderer,
             multisampling = flags.HasFlag(ConfigFlags.Msaa4xHint),
             renderScale = scale,
             renderLine = renderLine.Last ?? "no renderer line",
         }));
         return 0;
+    }
+
+    /// <summary>Runs one window child; its JSON line, or null when it failed or ran past <see cref="ChildLimit"/> (then it is ended).</summary>
+    private static string? Child(string what, int frames, string scratch)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(ChildVerb);
+        start.ArgumentList.Add(what);
+        start.ArgumentList.Add(frames.ToString(CultureInfo.InvariantCulture));
+        start.ArgumentList.Add(scratch);
+        using var p = Process.Start(start)!;
+        string? line = null;
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is { } d && d.StartsWith('{'))
+            {
+                line = d;
+            }
+        };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(ChildLimit))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            Console.WriteLine($"  the {what} window's run took longer than {ChildLimit.TotalMinutes:0} minutes and was ended.");
+            return null;
+        }
+        p.WaitForExit();
+        return p.ExitCode == 0 ? line : null;
     }
 
     /// <summary>The game's own window session for <paramref name="frames"/> frames; returns the seconds they took.</summary>
