@@ -163,7 +163,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _engine.Log.Write($"Renderer: merged {_batch.ShapeCount} static shapes into {_batch.MeshCount} meshes of {_batch.VertexCount} vertices; {_atlas.Count} textures in the atlas.");
             AfterMerge?.Invoke();
         }
+        Timer.End("merge check");
         PlaceMovingMaterials();
+        Timer.End("moving materials");
         var skyList = _engine.Skies;
         if (skyList.Count > 0)
         {
