@@ -5,8 +5,9 @@
 #   scripts/difficulty-curve.sh [SEEDS] [JOBS] [extra game options...]
 #
 # SEEDS defaults to 20 (seeds 1..SEEDS), JOBS (processes at once) to 4. Extra options go to every
-# run, e.g. --passive for the length of each level when she never sees the player. Reports and
-# scratch preference files are kept in a temporary folder, named on the last line.
+# run, e.g. --passive for the length of each level when she never sees the player. LEVELS, when
+# set, names the levels to play (LEVELS="12 15"), all fifteen otherwise. Reports and scratch
+# preference files are kept in a temporary folder, named on the last line.
 set -euo pipefail
 
 seeds=${1:-20}
@@ -18,7 +19,9 @@ out=$(mktemp -d "${TMPDIR:-/tmp}/zuvella-curve.XXXXXX")
 dotnet build "$here/src/Zuvella.Desktop" -c Release -o "$out/bin" -v quiet -nologo > "$out/build.log"
 game="$out/bin/Zuvella.dll"
 
-for level in $(seq 1 15); do
+levels=${LEVELS:-$(seq 1 15)}
+
+for level in $levels; do
   for seed in $(seq 1 "$seeds"); do
     echo "$level $seed"
   done
@@ -27,7 +30,7 @@ done | xargs -P "$jobs" -n 2 sh -c '
     --report "'"$out"'/run-$1-$2.json" '"$*"' > /dev/null 2>&1 || true' "$game"
 
 printf '%-6s %8s %8s %16s %8s\n' level won 'win %' 'median game s' 'seen %'
-for level in $(seq 1 15); do
+for level in $levels; do
   cat "$out"/run-"$level"-*.json 2>/dev/null | tr -d ' \n' | sed 's/}{/}\n{/g' | awk -v level="$level" '
     {
       outcome = $0; sub(/.*"outcome":"/, "", outcome); sub(/".*/, "", outcome)

@@ -62,6 +62,7 @@ public sealed partial class AutopilotControl : Component
         Throwable,
         Flee,
         Cover,
+        Search,
     }
 
     /// <summary>What the autopilot is after now, for logs and the console.</summary>
@@ -135,6 +136,7 @@ public sealed partial class AutopilotControl : Component
             WhileHidden();
             return;
         }
+        LookAround();
         if (DangerStep() || SneakStep())
         {
             return;
@@ -180,6 +182,7 @@ public sealed partial class AutopilotControl : Component
         _throwables.Remove(_activateItem!);
         _givenUp.Clear();
         CollectDoors();
+        CollectLookPoints();
         CollectFleePoints();
         SetGoal(Goal.None, null);
         _nextEatAt = 0f;
@@ -225,7 +228,7 @@ public sealed partial class AutopilotControl : Component
         var p = _player!;
         if (!p.hasKey && Alive(_key))
         {
-            SetGoal(FoodNearby() ?? Goal.Key, _foodTarget ?? _key);
+            SetGoal(FoodNearby() ?? (Known(_key) ? Goal.Key : Goal.Search), _foodTarget ?? _key);
             return;
         }
         Goal next;
@@ -261,6 +264,10 @@ public sealed partial class AutopilotControl : Component
         else
         {
             (next, target) = (Goal.None, null);
+        }
+        if (next is Goal.Loot or Goal.DeactivateItem or Goal.ActivateItem && !Known(target))
+        {
+            next = Goal.Search;
         }
         if (next != Goal.None && FoodNearby() is { } food)
         {
@@ -380,6 +387,9 @@ public sealed partial class AutopilotControl : Component
                 break;
             case Goal.Lock:
                 OpenLockGoal(target!);
+                break;
+            case Goal.Search:
+                SearchStep(target!);
                 break;
             case Goal.None:
                 Stand();
