@@ -32,8 +32,8 @@ public sealed partial class AutopilotControl
     private int _lookTarget = -1;
     private float _lookTargetSince;
 
-    /// <summary>What the autopilot has seen of the level's hidden things (for tests and the console).</summary>
-    public int SpottedCount => _spotted.Count;
+    /// <summary>How many times this level a search looked through every doorway without the thing coming into view.</summary>
+    public int SearchesFinished { get; private set; }
 
     /// <summary>Both sides of every doorway: from there a person sees into the room.</summary>
     private void CollectLookPoints()
@@ -44,6 +44,7 @@ public sealed partial class AutopilotControl
         _spotted.Clear();
         _nextLookAt = 0f;
         _lookTarget = -1;
+        SearchesFinished = 0;
         for (var i = 0; i < _doorways.Count; i++)
         {
             var way = _doorways[i];
@@ -124,6 +125,7 @@ public sealed partial class AutopilotControl
             // Every doorway looked through: a thorough search has turned it up, and the next
             // thing to find is looked for afresh.
             _spotted.Add(sought);
+            SearchesFinished++;
             for (var i = 0; i < _lookedIn.Count; i++)
             {
                 _lookedIn[i] = false;
