@@ -29,7 +29,8 @@ public sealed class AutopilotSearchTests
         using var play = new Play(level, seed, heedless: false);
         var key = play.Engine.Find("Key")!;
         var keyAt = key.Transform.Position;
-        Assert.True(Vector3.Distance(play.Player.Transform.Position, keyAt) > SpotReach, "the key lies in reach of the spawn; pick a level where it does not");
+        play.Engine.Tick(1.0 / 60.0);
+        Assert.False(InSight(play.Eye, keyAt), "the key lies in reach of the spawn; pick a level where it does not");
         var searched = false;
         for (var frame = 0; frame < 60 * 600 && !play.Player.hasKey; frame++)
         {
@@ -38,14 +39,18 @@ public sealed class AutopilotSearchTests
             searched |= goal == "Search";
             if (goal == "Key")
             {
-                var d = Vector3.Distance(play.Player.Transform.Position, keyAt);
-                Assert.True(d < SpotReach || play.Pilot.SearchesFinished > 0,
-                    $"level {level} seed {seed}: made for the key {d:F1} m off at {play.Engine.Time.Time:F1} s without having seen it");
+                var at = play.Eye;
+                Assert.True(InSight(at, keyAt) || play.Pilot.SearchesFinished > 0,
+                    $"level {level} seed {seed}: made for the key from {at} (it lies at {keyAt}) at {play.Engine.Time.Time:F1} s without having seen it");
             }
         }
         Assert.True(searched, "never searched");
         Assert.True(play.Player.hasKey, $"level {level} seed {seed}: the search never found the key");
     }
+
+    // Within the autopilot's spotting reach of the eye, and not a storey above or below it.
+    private static bool InSight(Vector3 eye, Vector3 key) =>
+        MathF.Abs(eye.Y - key.Y) < 2.5f && Vector3.Distance(eye, key) < SpotReach;
 
     [Fact]
     public void The_heedless_player_walks_straight_for_the_key()
@@ -77,6 +82,8 @@ public sealed class AutopilotSearchTests
         public AutopilotControl Pilot { get; }
 
         public FirstPersonController Player { get; }
+
+        public Vector3 Eye => Player.playerCamera.Transform.Position;
 
         public void Dispose() => ZuvellaControl.passive = false;
     }
