@@ -11,7 +11,7 @@ using Zuvella.Game.Pursuer;
 namespace Zuvella.Content.Tests.Sounds;
 
 /// <summary>
-/// A minute of level 3 played by the autopilot, with both volumes at full, recorded as the game
+/// A minute of level 4 played by the autopilot, with both volumes at full, recorded as the game
 /// mixes it; each frame is marked calm or chase by whether Zuvella's alert window is open. An
 /// attempt that ends early (caught, or won) is followed by another with the next seed, as a
 /// player would restart, until the minute is full.
@@ -19,6 +19,9 @@ namespace Zuvella.Content.Tests.Sounds;
 public sealed class AutopilotMinute
 {
     private const int Minute = 60 * 60;
+
+    // A level whose rounds cross the way from the start, so a heedless player meets her within the minute.
+    private const int ChaseLevel = 4;
 
     public AutopilotMinute()
     {
@@ -62,9 +65,9 @@ public sealed class AutopilotMinute
         engine.Prefs.SetFloat(PreferenceKeys.Volume, 1f);
         engine.Prefs.SetFloat(PreferenceKeys.MusicVolume, 1f);
         // One fixed layout (each thing at its first place), so the minute holds the chase it was chosen for whatever the seed hides.
-        var file = Levels.LevelRouteTests.AtPlace(GameScenes.ReadLevel(3), 0);
-        engine.Scenes.Register(GameScenes.SceneName(3), e => LevelBuilder.Build(e, GameScenes.HousePlan, file));
-        engine.Scenes.LoadImmediately(GameScenes.SceneName(3));
+        var file = Levels.LevelRouteTests.AtPlace(GameScenes.ReadLevel(ChaseLevel), 0);
+        engine.Scenes.Register(GameScenes.SceneName(ChaseLevel), e => LevelBuilder.Build(e, GameScenes.HousePlan, file));
+        engine.Scenes.LoadImmediately(GameScenes.SceneName(ChaseLevel));
         // A heedless player (no keeping out of her sight), so the minute holds a chase.
         AutopilotControl.Attach(engine).Heedless = true;
         engine.Audio.Capture = Tape;
