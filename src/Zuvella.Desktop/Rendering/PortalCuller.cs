@@ -17,8 +17,11 @@ internal sealed class PortalCuller
     /// <summary>How far outside a room's box the eye still counts as in it: across a doorway's depth from either side.</summary>
     public const float EyeReach = 0.6f;
 
-    /// <summary>How far outside a room's box a thing still counts as in it: the faces of its walls, floor and ceiling.</summary>
-    public const float RoomReach = 0.3f;
+    /// <summary>
+    /// How far outside a room's box a thing still counts as in it: its walls, floor and ceiling,
+    /// and what stands in the middle of a wall's thickness, a door leaf or a pane (half a metre out).
+    /// </summary>
+    public const float RoomReach = 0.6f;
 
     /// <summary>How thick a thing met at a room's ceiling or floor may be and still count as that ceiling or floor.</summary>
     public const float SlabReach = 0.5f;

@@ -50,6 +50,7 @@ public sealed class PortalCullerTests
         { "C is past the edge of the door", new Vector3(2, 1.5f, 2), East, Box(8, 1.5f, 8), false },
         { "D has no opening", new Vector3(2, 1.5f, 2), East, Box(2, 1.5f, 8), false },
         { "B beside the door's picture", new Vector3(2, 1.5f, 2), East, Box(6.5f, 1.5f, 0.3f), false },
+        { "a door leaf half a metre into the wall", new Vector3(2, 1.5f, 2), East, Box(4.5f, 1.1f, 2, 0.04f), true },
         { "A's own far wall", new Vector3(2, 1.5f, 2), East, Box(4, 1.5f, 3.8f), true },
         // Facing away from the door, B is behind the eye; the window shows the outdoors.
         { "B behind the eye", new Vector3(2, 1.5f, 2), West, Box(8, 1.5f, 2), false },

@@ -8,7 +8,7 @@ namespace Zuvella.Desktop.Tests.Smoke;
 /// <summary>
 /// The room culling hides only what cannot show: the same views drawn with it and without it
 /// (every room in view drawn, seen or not) give the same picture, through doorways, up a
-/// stairwell and from the yard, while the culled run draws less.
+/// stairwell, at a shut door and from the yard, while the culled run draws less.
 /// </summary>
 [Collection(nameof(GoldenScreens))]
 public sealed partial class RoomCullingPictureTests : IDisposable
@@ -28,6 +28,7 @@ public sealed partial class RoomCullingPictureTests : IDisposable
         { "level 15 opening", 15, "" },
         { "up the corridor stairs", 1, "teleport 8.5 0.05 7.5\nface -90 -20\n" },
         { "down the landing's stair hole", 1, "teleport 8.5 3.05 7.5\nface -90 35\n" },
+        { "a shut bedroom door", 1, "teleport 4 3.05 3\nface 52 -5\n" },
         { "the house from the yard", 1, "teleport 15 0.05 19\nface 180 -5\n" },
     };
 
