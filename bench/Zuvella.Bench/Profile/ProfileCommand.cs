@@ -7,6 +7,7 @@ using Zuvella.Content.Settings;
 using Zuvella.Content.Sounds;
 using Zuvella.Engine.Core;
 using Zuvella.Engine.Diagnostics;
+using Zuvella.Engine.Physics;
 using Zuvella.Game.Autopilot;
 using Zuvella.Game.Pursuer;
 
@@ -97,6 +98,9 @@ internal static class ProfileCommand
         long allocated = 0;
         var phases = Enum.GetValues<FramePhase>();
         var bytesByPhase = new long[phases.Length];
+        var pairKinds = new long[PairKinds.Count];
+        engine.Physics.PairKindCounts = pairKinds;
+        var stepsBefore = engine.Physics.StepCount;
         for (var b = 0; b < Blocks; b++)
         {
             current.Reset();
@@ -119,6 +123,8 @@ internal static class ProfileCommand
             }
         }
         engine.Profile = null;
+        engine.Physics.PairKindCounts = null;
+        var steps = Math.Max(1, engine.Physics.StepCount - stepsBefore);
         var profile = best;
         var solver = (double)Math.Max(1, profile.Ticks(FramePhase.Solver));
         var total = profile.TotalTicks;
@@ -128,6 +134,8 @@ internal static class ProfileCommand
         var tree = engine.Physics.Jitter.DynamicTree;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  {engine.Physics.BodyCount} bodies, {engine.Physics.AwakeCount} awake; the broad phase holds {tree.HashSetInfo.Count} pairs in {tree.HashSetInfo.TotalSize} slots and moved {tree.UpdatedProxyCount} proxies last step"));
+        Console.WriteLine("  pairs the narrow phase is handed a step: " + string.Join(", ",
+            Enum.GetValues<PairKind>().Select(k => string.Create(CultureInfo.InvariantCulture, $"{k} {pairKinds[(int)k] / (double)steps:F1}"))));
         foreach (var phase in Enum.GetValues<FramePhase>())
         {
             var t = profile.Ticks(phase);

@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     private readonly List<PhysicsBody> _awake = new(64);
     private readonly List<Collider> _triggers = [];
     private readonly List<Collider> _scratchColliders = [];
+    private readonly TriggerPairFilter _pairFilter = new();
 
     internal PhysicsWorld()
     {
@@ -33,7 +34,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         {
             // Two substeps keep each solver step at 0.01 s, under Jitter's 1/60 s ceiling.
             SubstepCount = 2,
-            BroadPhaseFilter = new TriggerPairFilter(),
+            BroadPhaseFilter = _pairFilter,
             // Jitter's regular solver, even stepped on one thread, gave results that differed from
             // one process to the next (a few boxes stepped once came out differently in every new
             // process), so a level and seed played out differently in one process in five or so.
@@ -366,10 +367,28 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         return new ColliderShape(c, inner, relPos.ToJ(), JMatrix.CreateFromQuaternion(relRot.ToJ()));
     }
 
+    /// <summary>
+    /// What kinds of pair the solver's narrow phase has been handed since counting began (one
+    /// count a pair a step), or null when nothing counts: for the bench's profile.
+    /// </summary>
+    internal long[]? PairKindCounts
+    {
+        get => _pairFilter.Tally;
+        set => _pairFilter.Tally = value;
+    }
+
     /// <summary>Trigger volumes never push: their pairs are dropped before the narrow phase.</summary>
     private sealed class TriggerPairFilter : IBroadPhaseFilter
     {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-            !(proxyA is ColliderShape { IsTrigger: true } || proxyB is ColliderShape { IsTrigger: true });
+        public long[]? Tally;
+
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (Tally is { } tally)
+            {
+                tally[(int)PairKinds.Of(proxyA, proxyB)]++;
+            }
+            return !(proxyA is ColliderShape { IsTrigger: true } || proxyB is ColliderShape { IsTrigger: true });
+        }
     }
 }
