@@ -258,6 +258,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     private PhysicsBody CreateBody(GameObject source, Rigidbody? owner, bool mover)
     {
         var j = _world.CreateRigidBody();
+        SolverContactRoom.Make(j);
         var body = new PhysicsBody(this, j, source, owner) { IsMover = mover };
         var t = source.Transform;
         j.Position = mover ? (t.Position + ((CharacterMover)source.GetComponent<CharacterMover>()!).Center).ToJ() : t.Position.ToJ();

@@ -335,4 +335,53 @@ public sealed class RigidbodyTests
         Assert.True(lazy[^1].Y < 0.5f, $"the ball ended at {lazy[^1]}");
         Assert.Equal(lazy, Run(prepared: true));
     }
+
+    /// <summary>
+    /// The first time a still floor is landed on, the solver's contact sets of the floor and the
+    /// item must already have room: a dropped item or a box she walks into mid-level allocates
+    /// nothing. Each landing is on a floor and with an item that never touched anything before.
+    /// </summary>
+    [Fact]
+    public void A_first_landing_on_a_floor_never_touched_before_allocates_nothing()
+    {
+        var s = new PhysicsScene();
+        var landed = 0;
+        long Landing(float x)
+        {
+            s.Box("Floor", new Vector3(x, -0.5f, 0f), new Vector3(2f, 1f, 2f));
+            var ball = s.Ball("Item", new Vector3(x, 0.6f, 0f));
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            s.Steps(40);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (ball.Transform.Position.Y < 0.4f)
+            {
+                landed++;
+            }
+            return bytes;
+        }
+
+        // The first landing loads the code and grows the solver's shared pools.
+        Landing(0f);
+        var least = long.MaxValue;
+        for (var i = 1; i <= 3; i++)
+        {
+            least = Math.Min(least, Landing(i * 10f));
+        }
+
+        Assert.Equal(4, landed);
+        Assert.Equal(0, least);
+    }
+
+    [Fact]
+    public void Every_body_is_made_with_room_for_its_contacts()
+    {
+        var s = new PhysicsScene();
+        var floor = s.Floor();
+        var ball = s.Ball("Ball", new Vector3(0, 3, 0));
+        foreach (var o in new[] { floor, ball })
+        {
+            var body = o.GetComponent<Collider>()!.Body!.Jitter;
+            Assert.True(SolverContactRoom.Capacity(body) >= SolverContactRoom.Contacts, o.Name);
+        }
+    }
 }
