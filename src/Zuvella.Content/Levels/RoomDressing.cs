@@ -47,6 +47,10 @@ internal static class RoomDressing
             var y = 0.08f + (level * 0.45f);
             kit.Shape(parent, "Shelf Board", MeshShape.Box, c + new Vector3(0f, y, 0f), (along * (length + 0.02f)) + (across * (depth + 0.06f)) + new Vector3(0f, 0.03f, 0f),
                 Rgba.White, layer: GameLayers.Furniture, material: Surfaces.Walnut);
+            if (level == 3)
+            {
+                break; // the top shelf stays bare: every bottle and book is vertices a software renderer pays for
+            }
             var seed = HouseTrim.Hash(p.MinColumn, p.MinRow, level + (p.Storey * 7));
             var at = -length / 2f + 0.04f;
             var i = 0;
@@ -107,7 +111,7 @@ internal static class RoomDressing
                 var face = c + (along * at) + (across * (side * ((depth / 2f) + 0.01f))) + new Vector3(0f, 0.47f, 0f);
                 kit.Shape(parent, "Cupboard Door", MeshShape.Box, face, (along * ((length / doors) - 0.05f)) + (across * 0.02f) + new Vector3(0f, 0.7f, 0f), Rgba.White.Scaled(0.92f),
                     layer: GameLayers.Furniture, material: body);
-                kit.Shape(parent, "Cupboard Knob", MeshShape.Sphere, face + (across * (side * 0.02f)) + new Vector3(0f, 0.25f, 0f), new Vector3(0.035f), Palette.Brass.Scaled(0.7f), layer: GameLayers.Furniture);
+                kit.Shape(parent, "Cupboard Knob", MeshShape.Box, face + (across * (side * 0.02f)) + new Vector3(0f, 0.25f, 0f), new Vector3(0.03f), Palette.Brass.Scaled(0.7f), layer: GameLayers.Furniture);
             }
         }
         var top = c + new Vector3(0f, 0.965f, 0f);

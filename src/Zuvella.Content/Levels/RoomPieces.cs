@@ -119,7 +119,7 @@ internal static class RoomPieces
                 for (var k = 0; k < pulls; k++)
                 {
                     var offset = pulls == 1 ? 0f : (k - 0.5f) * w * 0.5f;
-                    kit.Shape(parent, "Drawer Pull", MeshShape.Sphere, at + (along * offset) + (front * 0.02f), new Vector3(0.035f), Palette.Brass.Scaled(0.75f), layer: GameLayers.Furniture);
+                    kit.Shape(parent, "Drawer Pull", MeshShape.Box, at + (along * offset) + (front * 0.02f), new Vector3(0.03f), Palette.Brass.Scaled(0.75f), layer: GameLayers.Furniture);
                 }
             }
             y -= (h / 2f) + 0.01f;
@@ -214,7 +214,7 @@ internal static class RoomPieces
                 {
                     var at = pedestal + (across * (side * ((depth - 0.12f) / 2f + 0.008f))) + new Vector3(0f, 0.6f - (d * 0.22f), 0f);
                     kit.Dress(parent, "Desk Drawer", at, (along * 0.4f) + (across * 0.016f) + new Vector3(0f, 0.19f, 0f), Surfaces.Walnut, 1.15f, GameLayers.Furniture);
-                    kit.Shape(parent, "Drawer Pull", MeshShape.Sphere, at + (across * (side * 0.015f)), new Vector3(0.03f), Palette.Brass.Scaled(0.75f), layer: GameLayers.Furniture);
+                    kit.Shape(parent, "Drawer Pull", MeshShape.Box, at + (across * (side * 0.015f)), new Vector3(0.026f), Palette.Brass.Scaled(0.75f), layer: GameLayers.Furniture);
                 }
             }
         }
