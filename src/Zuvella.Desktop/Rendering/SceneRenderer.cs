@@ -158,7 +158,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _callsThisFrame = 0;
         Timer.BeginFrame();
         MatchProgramsToShadows();
-        if (_batch.Refresh(_engine.Renderers, _atlas, _engine.Cameras))
+        if (_batch.Refresh(_engine.StaticShapesVersion, _engine.Renderers, _atlas, _engine.Cameras))
         {
             _engine.Log.Write($"Renderer: merged {_batch.ShapeCount} static shapes into {_batch.MeshCount} meshes of {_batch.VertexCount} vertices; {_atlas.Count} textures in the atlas.");
             AfterMerge?.Invoke();

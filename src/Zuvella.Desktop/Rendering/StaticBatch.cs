@@ -7,10 +7,12 @@ using Zuvella.Engine.Rendering;
 namespace Zuvella.Desktop.Rendering;
 
 /// <summary>
-/// The scene's static geometry as merged meshes on the GPU. Each frame it checks a cheap
-/// fingerprint of the static renderers (which ones, where, what colour) and rebuilds only when
-/// that changes: when a scene loads, or when static pieces appear, vanish or are recoloured.
-/// Needs an open window.
+/// The scene's static geometry as merged meshes on the GPU. It looks at the static renderers
+/// only in a frame after the engine's static-shape version moved on (something static was
+/// enabled, disabled, restyled or moved) or the cameras' layer grouping changed, and then
+/// rebuilds only when their fingerprint (which ones, where, what colour) changed too: when a
+/// scene loads, or when static pieces appear, vanish or are recoloured. A frame where nothing
+/// static changed costs a comparison. Needs an open window.
 /// </summary>
 internal sealed unsafe class StaticBatch : IDisposable
 {
@@ -20,6 +22,8 @@ internal sealed unsafe class StaticBatch : IDisposable
     private readonly StretchPlanner _planner = new();
     private long _fingerprint;
     private int _members = -1;
+    private long _version;
+    private long _grouping;
 
     /// <summary>Static renderers merged into the meshes.</summary>
     public int ShapeCount { get; private set; }
@@ -36,14 +40,19 @@ internal sealed unsafe class StaticBatch : IDisposable
     public int Builds { get; private set; }
 
     /// <summary>Rebuilds the meshes if the static renderers changed since the last call; true when it did.</summary>
+    /// <param name="version">The engine's <see cref="GameEngine.StaticShapesVersion"/>: while it stands still the renderers are not walked.</param>
     /// <param name="cameras">The active cameras: layers they all treat alike are merged together.</param>
-    public bool Refresh(IReadOnlyList<MeshRenderer> renderers, TextureAtlas? atlas = null, IReadOnlyList<Camera>? cameras = null)
+    public bool Refresh(long version, IReadOnlyList<MeshRenderer> renderers, TextureAtlas? atlas = null, IReadOnlyList<Camera>? cameras = null)
     {
-        var (fingerprint, members) = Fingerprint(renderers);
-        if (cameras is not null)
+        var grouping = cameras is null ? 0L : _groups.Update(cameras);
+        if (version == _version && grouping == _grouping && _members >= 0)
         {
-            fingerprint += _groups.Update(cameras) * 0x632BE59BD9B4E019L;
+            return false;
         }
+        _version = version;
+        _grouping = grouping;
+        var (fingerprint, members) = Fingerprint(renderers);
+        fingerprint += grouping * 0x632BE59BD9B4E019L;
         if (fingerprint == _fingerprint && members == _members)
         {
             return false;

@@ -20,6 +20,17 @@ public sealed partial class GameEngine
     /// <summary>Room and opening maps that are active now (see <see cref="RoomPortals"/>); the renderer uses the last.</summary>
     public IReadOnlyList<RoomPortals> RoomPortals => RoomPortalsInternal;
 
+    /// <summary>
+    /// Raised whenever an active static renderer may look or stand differently: it was enabled or
+    /// disabled, restyled, turned static or not, or it or a parent moved or changed layer. The
+    /// renderer looks at its merged meshes again only when this moved on.
+    /// </summary>
+    public long StaticShapesVersion => _staticShapesVersion;
+
+    private long _staticShapesVersion;
+
+    internal void StaticShapesChanged() => _staticShapesVersion++;
+
     internal List<Camera> CamerasInternal { get; } = [];
 
     internal List<MeshRenderer> RenderersInternal { get; } = [];

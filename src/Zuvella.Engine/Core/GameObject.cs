@@ -53,6 +53,10 @@ public sealed class GameObject
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             ArgumentOutOfRangeException.ThrowIfGreaterThan(value, LayerRegistry.Count - 1);
+            if (value != _layer && Transform.StaticShapes > 0)
+            {
+                Engine.StaticShapesChanged();
+            }
             _layer = value;
         }
     }

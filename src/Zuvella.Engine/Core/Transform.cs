@@ -26,6 +26,9 @@ public sealed class Transform
 
     internal Transform(GameObject owner) => GameObject = owner;
 
+    /// <summary>Active static renderers on this object: a change of its pose then changes the merged meshes.</summary>
+    internal int StaticShapes { get; set; }
+
     public GameObject GameObject { get; }
 
     public Transform? Parent => GameObject.Parent?.Transform;
@@ -214,6 +217,10 @@ public sealed class Transform
     {
         _version++;
         _worldStale = true;
+        if (StaticShapes > 0)
+        {
+            GameObject.Engine.StaticShapesChanged();
+        }
         if (_bodies is { } bodies)
         {
             for (var i = 0; i < bodies.Count; i++)

@@ -6,29 +6,161 @@ namespace Zuvella.Engine.Rendering;
 /// <summary>Draws a primitive shape of <see cref="Size"/> at this object's pose, lit, in <see cref="Color"/>.</summary>
 public sealed class MeshRenderer : Component
 {
-    public MeshShape Shape { get; set; } = MeshShape.Box;
+    private MeshShape _shape = MeshShape.Box;
+    private Vector3 _size = Vector3.One;
+    private Vector3 _center;
+    private Rgba _color = Rgba.White;
+    private float _emission;
+    private bool _isStatic;
+    private MeshData? _mesh;
+    private SurfaceMaterial? _material;
+
+    // In the engine's renderer list: only then can a change reach the merged static meshes.
+    private bool _listed;
+
+    public MeshShape Shape
+    {
+        get => _shape;
+        set
+        {
+            if (value != _shape)
+            {
+                _shape = value;
+                StaticChanged();
+            }
+        }
+    }
 
     /// <summary>Box: full extents. Sphere: diameter in X. Cylinder and capsule: diameter in X, height in Y. Plane: X by Z.</summary>
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            if (value != _size)
+            {
+                _size = value;
+                StaticChanged();
+            }
+        }
+    }
 
     /// <summary>Offset of the shape's centre in the object's local frame.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            if (value != _center)
+            {
+                _center = value;
+                StaticChanged();
+            }
+        }
+    }
 
-    public Rgba Color { get; set; } = Rgba.White;
+    public Rgba Color
+    {
+        get => _color;
+        set
+        {
+            if (value != _color)
+            {
+                _color = value;
+                StaticChanged();
+            }
+        }
+    }
 
     /// <summary>Light it gives off regardless of lamps (screens, lamp shades, eyes).</summary>
-    public float Emission { get; set; }
+    public float Emission
+    {
+        get => _emission;
+        set
+        {
+            if (!value.Equals(_emission))
+            {
+                _emission = value;
+                StaticChanged();
+            }
+        }
+    }
 
     /// <summary>Static geometry may be merged into batches by the renderer; it must not move.</summary>
-    public bool IsStatic { get; set; }
+    public bool IsStatic
+    {
+        get => _isStatic;
+        set
+        {
+            if (value == _isStatic)
+            {
+                return;
+            }
+            if (_listed)
+            {
+                Transform.StaticShapes += value ? 1 : -1;
+                Engine.StaticShapesChanged();
+            }
+            _isStatic = value;
+        }
+    }
 
     /// <summary>A mesh of the game's own builders drawn instead of <see cref="Shape"/>, scaled by <see cref="Size"/>; null for the primitive.</summary>
-    public MeshData? Mesh { get; set; }
+    public MeshData? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            if (!ReferenceEquals(value, _mesh))
+            {
+                _mesh = value;
+                StaticChanged();
+            }
+        }
+    }
 
     /// <summary>The surface's texture and finish; null draws the flat <see cref="Color"/>.</summary>
-    public SurfaceMaterial? Material { get; set; }
+    public SurfaceMaterial? Material
+    {
+        get => _material;
+        set
+        {
+            if (!ReferenceEquals(value, _material))
+            {
+                _material = value;
+                StaticChanged();
+            }
+        }
+    }
 
-    protected internal override void OnEnable() => Engine.RenderersInternal.Add(this);
+    protected internal override void OnEnable()
+    {
+        Engine.RenderersInternal.Add(this);
+        _listed = true;
+        if (_isStatic)
+        {
+            Transform.StaticShapes++;
+            Engine.StaticShapesChanged();
+        }
+    }
 
-    protected internal override void OnDisable() => Engine.RenderersInternal.Remove(this);
+    protected internal override void OnDisable()
+    {
+        Engine.RenderersInternal.Remove(this);
+        _listed = false;
+        if (_isStatic)
+        {
+            Transform.StaticShapes--;
+            Engine.StaticShapesChanged();
+        }
+    }
+
+    // Moving shapes are drawn afresh every frame; only a static one's change costs a rebuild.
+    private void StaticChanged()
+    {
+        if (_listed && _isStatic)
+        {
+            Engine.StaticShapesChanged();
+        }
+    }
 }

@@ -7,7 +7,8 @@ namespace Zuvella.Desktop.Tests.Rendering;
 /// <summary>
 /// The merged house must hold still while a level plays: anything static that flickers or
 /// moves would have the renderer rebuild every mesh every frame (a fireplace lamp once made
-/// the first crate of the house glow with its light and did exactly that).
+/// the first crate of the house glow with its light and did exactly that), and a change that
+/// is no change must not even have it look.
 /// </summary>
 public class LevelBatchTests
 {
@@ -22,11 +23,14 @@ public class LevelBatchTests
         engine.Scenes.LoadImmediately(GameScenes.SceneName(level));
         engine.Tick(1.0 / 60.0);
         var first = StaticBatch.Fingerprint(engine.Renderers);
+        var version = engine.StaticShapesVersion;
         Assert.True(first.Members > 500, $"only {first.Members} static shapes to merge");
         for (var i = 0; i < 240; i++)
         {
             engine.Tick(1.0 / 60.0);
             Assert.Equal(first, StaticBatch.Fingerprint(engine.Renderers));
+            // A version that moves while nothing static changed has the renderer walk every shape each frame.
+            Assert.Equal(version, engine.StaticShapesVersion);
         }
     }
 }
