@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zuvella.Content.House;
 using Zuvella.Content.Looks;
+using Zuvella.Content.Looks.Textures;
 using Zuvella.Engine.Core;
 using Zuvella.Engine.Rendering;
 
@@ -18,11 +19,6 @@ internal sealed class HouseTrim(SceneKit kit, HousePlan plan)
 
     /// <summary>The rooms that have their wall clock already.</summary>
     private readonly HashSet<PlanRoom> _clocked = [];
-
-    private static readonly Rgba[] Canvases =
-    [
-        new(70, 58, 36), new(48, 56, 50), new(74, 30, 28), new(40, 40, 52), new(86, 78, 60),
-    ];
 
     public void Build(GameObject parent)
     {
@@ -240,15 +236,11 @@ internal sealed class HouseTrim(SceneKit kit, HousePlan plan)
             }
         }
 
-        // One wall in three of three metres or more gets a picture, hung a little crooked.
+        // One wall in three of three metres or more gets a painting, hung a little crooked.
         if (len >= 3 && (seed % 3 == 0 || (seed % 3 == 1 && !clock)))
         {
-            var at = face + (normal * 0.03f) + new Vector3(0f, 1.65f, 0f);
-            var tilt = Quaternion.CreateFromAxisAngle(normal, ((seed % 7) - 3) * 0.035f);
-            var frame = kit.Box(parent, "Picture Frame", at, Size(0.56f, 0.7f, 0.04f), seed % 2 == 0 ? Palette.DarkWood : Palette.Brass.Scaled(0.55f), solid: false);
-            frame.Transform.Rotation = tilt;
-            var canvas = kit.Box(parent, "Picture", at + (normal * 0.005f), Size(0.44f, 0.58f, 0.04f), Canvases[seed % Canvases.Length], solid: false);
-            canvas.Transform.Rotation = tilt;
+            WallPainting.Hang(kit, parent, face + (normal * 0.01f) + new Vector3(0f, 1.65f, 0f), normal, (seed / 3) % Paintings.Kinds, ((seed % 7) - 3) * 0.035f,
+                seed % 2 == 0 ? Palette.DarkWood : Palette.Brass.Scaled(0.55f));
         }
     }
 

@@ -306,9 +306,8 @@ internal static class RoomPieces
             kit.Shape(parent, "Candle", MeshShape.Cylinder, stick + Up(0.23f), new Vector3(0.028f, 0.1f, 0.028f), new Rgba(200, 190, 160), layer: GameLayers.Furniture);
         }
         // The painting hangs on the wall behind, over the mantel.
-        var wall = c - (front * ((depth / 2f) + 0.04f));
-        kit.Shape(parent, "Mantel Painting Frame", MeshShape.Box, wall + Up(1.85f), Size(along, front, 0.72f, 0.56f, 0.03f), Palette.Brass.Scaled(0.5f), layer: GameLayers.Furniture);
-        kit.Shape(parent, "Mantel Painting", MeshShape.Box, wall + (front * 0.006f) + Up(1.85f), Size(along, front, 0.6f, 0.44f, 0.03f), new Rgba(52, 44, 36), layer: GameLayers.Furniture);
+        var wall = c - (front * 0.49f);
+        WallPainting.Hang(kit, parent, wall + Up(1.8f), front, p.MinColumn % 2 == 0 ? 3 : 0, 0f, Palette.Brass.Scaled(0.5f), GameLayers.Furniture, "Mantel Painting");
         return embers;
     }
 

@@ -88,6 +88,12 @@ public static class Surfaces
     public static SurfaceMaterial Slates => Get(nameof(Slates), 1.5f, 0.6f, () => SurfaceTextures.Slates(C(70, 74, 84), 44));
     public static SurfaceMaterial OuterBrick => Get(nameof(OuterBrick), 0.8f, 0.95f, () => SurfaceTextures.Brick(C(112, 60, 48), C(120, 114, 104), 45));
 
+    // Paintings: each fills the top left of one tile, so a canvas hung on the tile grid shows it whole.
+    public const float PaintingTile = 0.6f;
+
+    public static SurfaceMaterial Painting(int kind) => Get(nameof(Painting) + kind.ToString(System.Globalization.CultureInfo.InvariantCulture), PaintingTile, 0.45f,
+        () => Paintings.Paint(kind, 47 + kind));
+
     /// <summary>The night sky's cloud cover (brightness is cover).</summary>
     public static SurfaceMaterial Clouds => Get(nameof(Clouds), 1f, 1f, () => SurfaceTextures.Clouds(46));
 }
