@@ -63,7 +63,7 @@ internal sealed class HouseBuilder(SceneKit kit, HousePlan plan)
         }
         Lamps();
         Yard();
-        HousePortals.Add(kit.Engine, plan, Root);
+        HousePortals.Add(kit.Engine, plan, Root, DoorLeaves);
         // Skirting, wainscot, pictures and rugs: the plan's rooms dressed, nothing solid.
         new HouseTrim(kit, plan).Build(kit.Engine.CreateObject("Trim", Root));
     }

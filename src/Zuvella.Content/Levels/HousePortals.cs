@@ -8,14 +8,23 @@ namespace Zuvella.Content.Levels;
 /// <summary>
 /// The house's rooms and the openings between them for the renderer's room culling (see
 /// <see cref="RoomPortals"/>): every indoor room's box, every doorway, every stair hole with the
-/// room below it and the room above, and every window and outer door out to the yard.
+/// room below it and the room above, and every window and outer door out to the yard. A doorway
+/// is shut while its door is closed.
 /// </summary>
 internal static class HousePortals
 {
     /// <summary>How far above and below a stair hole's slab its opening reaches, so the camera on the top step is in it.</summary>
     private const float HoleReach = 0.3f;
 
-    public static RoomPortals Add(GameEngine engine, HousePlan plan, GameObject parent)
+    /// <summary>
+    /// How far a door's leaf may stand from closed and still fill its doorway: its far edge then
+    /// moves across no more than the leaf's own half thickness, so every line of sight past the
+    /// architrave on either face still meets the leaf.
+    /// </summary>
+    public const float ShutWithinDegrees = 2f;
+
+    /// <param name="leaves">Each door's leaf: while it is closed its doorway is shut to the culling.</param>
+    public static RoomPortals Add(GameEngine engine, HousePlan plan, GameObject parent, IReadOnlyDictionary<PlanDoor, GameObject>? leaves = null)
     {
         ArgumentNullException.ThrowIfNull(plan);
         RoomPortals map = null!;
@@ -38,7 +47,11 @@ internal static class HousePortals
             var b = Of(d.SideB);
             if (a != b)
             {
-                map.AddPortal(a, b, min, max);
+                var portal = map.AddPortal(a, b, min, max);
+                if (leaves is not null && leaves.TryGetValue(d, out var leaf))
+                {
+                    map.ShutBy(portal, leaf.Transform, ShutWithinDegrees);
+                }
             }
         }
         foreach (var w in plan.Windows)

@@ -10,7 +10,7 @@ namespace Zuvella.Desktop.Rendering;
 /// touches a seen room inside that room's rectangle. A software renderer shades every vertex
 /// it is handed, so the rooms behind walls and the storeys above and below must not be handed
 /// to it. Rectangles are the bounds of what they cover, so the test only ever errs towards
-/// drawing. Pure CPU work.
+/// drawing. A shut opening (a closed door's leaf fills it) is not looked through. Pure CPU work.
 /// </summary>
 internal sealed class PortalCuller
 {
@@ -91,7 +91,7 @@ internal sealed class PortalCuller
             for (var p = 0; p < portals.Count; p++)
             {
                 var portal = portals[p];
-                if (portal.A != id && portal.B != id)
+                if ((portal.A != id && portal.B != id) || map.IsShut(p))
                 {
                     continue;
                 }

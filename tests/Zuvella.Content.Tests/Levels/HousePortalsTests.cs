@@ -1,12 +1,14 @@
 using System.Numerics;
 using Zuvella.Content.Levels;
 using Zuvella.Engine.Rendering;
+using Zuvella.Game.House;
 
 namespace Zuvella.Content.Tests.Levels;
 
 /// <summary>
 /// The house's map of rooms and openings that the renderer culls by: a room missing from it,
-/// or an opening left out, would leave a room the player can look into undrawn.
+/// or an opening left out, would leave a room the player can look into undrawn; a doorway left
+/// shut while its door swings, likewise.
 /// </summary>
 public sealed class HousePortalsTests
 {
@@ -55,5 +57,33 @@ public sealed class HousePortalsTests
                 Assert.True(touches, $"opening {p.Box} does not reach room {side} ({box})");
             }
         }
+    }
+
+    [Fact]
+    public void A_doorway_is_shut_while_its_door_is_closed_and_open_while_it_swings()
+    {
+        var scene = new LevelScene(1);
+        var map = scene.Engine.RoomPortals[0];
+        var door = scene.Engine.FindObjectOfType<DoorOpenScript>()!;
+        Assert.False(door.isOpen);
+        var hinge = door.Transform.Position + Vector3.UnitY;
+        var portal = Enumerable.Range(0, map.Portals.Count).Single(i =>
+            Vector3.Clamp(hinge, map.Portals[i].Box.Min, map.Portals[i].Box.Max) == hinge);
+
+        Assert.True(map.IsShut(portal));
+        door.OpenDoor();
+        var swung = false;
+        for (var i = 0; i < 120 && !swung; i++)
+        {
+            scene.Engine.Tick(1.0 / 60.0);
+            swung = !map.IsShut(portal);
+        }
+        Assert.True(swung, "the doorway stayed shut while the door opened");
+        door.CloseDoor();
+        for (var i = 0; i < 120; i++)
+        {
+            scene.Engine.Tick(1.0 / 60.0);
+        }
+        Assert.True(map.IsShut(portal), "the doorway stayed open after the door closed");
     }
 }

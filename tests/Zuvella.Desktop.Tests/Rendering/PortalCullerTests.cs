@@ -118,6 +118,35 @@ public sealed class PortalCullerTests
         Assert.False(down.MaySee(new Bounds(new Vector3(0, -3, 0), new Vector3(4, 0, 4))), "the storey below A");
     }
 
+    public static TheoryData<string, float, bool, bool> Doors => new()
+    {
+        { "closed", 0f, true, false },
+        { "a degree ajar", 1f, true, false },
+        { "a degree ajar the other way", -1f, true, false },
+        { "ten degrees open", 10f, true, true },
+        { "wide open", 90f, true, true },
+        { "closed but gone", 0f, false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Doors))]
+    public void A_shut_door_hides_the_room_behind_it_and_an_open_one_does_not(string what, float degrees, bool leafActive, bool seen)
+    {
+        var map = Flat();
+        // A's door onto B is opening 0; its leaf is hinged on the doorway's north jamb.
+        var leaf = map.Engine.CreateObject("Leaf");
+        leaf.Transform.LocalPosition = new Vector3(5, 0, 1.5f);
+        map.ShutBy(0, leaf.Transform, 2f);
+        leaf.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
+        leaf.SetActive(leafActive);
+
+        var culler = Viewing(map, new Vector3(2, 1.5f, 2), East);
+        Assert.True(seen == culler.MaySee(Cube(8, 1.5f, 2)), $"{what}: B expected {(seen ? "seen" : "hidden")}");
+        // A leaf half a metre into the wall is drawn either way.
+        Assert.True(culler.MaySee(Cube(4.5f, 1.1f, 2, 0.04f)), $"{what}: the leaf");
+        Assert.Equal(!seen, map.IsShut(0));
+    }
+
     [Fact]
     public void A_map_refuses_an_opening_to_a_room_it_does_not_have()
     {
