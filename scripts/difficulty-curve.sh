@@ -52,6 +52,7 @@ awk '$2 ~ /\// { x[++n] = $1; y[n] = $3 + 0 }
     if (n < 3) exit
     for (i = 1; i <= n; i++) { sx += x[i]; sy += y[i]; sxx += x[i] * x[i]; sxy += x[i] * y[i] }
     b = (n * sxy - sx * sy) / (n * sxx - sx * sx); a = (sy - b * sx) / n
+    worst = -1
     for (i = 1; i <= n; i++) { d = y[i] - (a + b * x[i]); if (d < 0) d = -d; if (d > worst) { worst = d; at = x[i] } }
     printf "best line: %.0f%% at level %d to %.0f%% at level %d; furthest from it: level %d, %.0f points\n", a + b * x[1], x[1], a + b * x[n], x[n], at, worst
   }' "$out/table.txt"
