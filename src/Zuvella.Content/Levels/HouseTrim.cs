@@ -87,7 +87,8 @@ internal sealed class HouseTrim(SceneKit kit, HousePlan plan)
     /// <summary>
     /// Whether a wall cell shows a face into a room that way: with <paramref name="open"/>, only
     /// where the player can stand before it (what hangs on a wall); otherwise also where a piece
-    /// of furniture or a flight of stairs stands against it, whose wall above it is still seen.
+    /// of furniture or a flight of stairs stands against it, or a stairwell opens beside it, whose
+    /// wall is still seen.
     /// </summary>
     private bool Faces(int storey, int x, int z, int dx, int dz, bool open)
     {
@@ -97,7 +98,7 @@ internal sealed class HouseTrim(SceneKit kit, HousePlan plan)
         }
         return open
             ? plan.IsWalkable(storey, x + dx, z + dz)
-            : plan.IsWalkable(storey, x + dx, z + dz) || plan.KindAt(storey, x + dx, z + dz) is CellKind.Furniture or CellKind.Stairs;
+            : plan.IsWalkable(storey, x + dx, z + dz) || plan.KindAt(storey, x + dx, z + dz) is CellKind.Furniture or CellKind.Stairs or CellKind.Opening;
     }
 
     /// <summary>

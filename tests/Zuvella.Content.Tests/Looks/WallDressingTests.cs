@@ -19,7 +19,7 @@ public sealed class WallDressingTests
 
     private static int StoreyOf(float y) => y >= Plan.Storeys[^1].FloorHeight ? Plan.Storeys.Count - 1 : y >= Plan.Storeys[1].FloorHeight ? 1 : 0;
 
-    /// <summary>Wall faces beside furniture and stairs, with the way from the wall into the room.</summary>
+    /// <summary>Wall faces beside furniture, stairs and stairwells, with the way from the wall into the room.</summary>
     private static IEnumerable<(int Storey, int X, int Z, int Dx, int Dz)> FacesBehind(Func<CellKind, bool> standing)
     {
         foreach (var s in Plan.Storeys)
@@ -47,7 +47,8 @@ public sealed class WallDressingTests
     [Theory]
     [InlineData(CellKind.Furniture)]
     [InlineData(CellKind.Stairs)]
-    public void The_wall_behind_furniture_and_stairs_wears_the_rooms_skin(CellKind standing)
+    [InlineData(CellKind.Opening)]
+    public void The_wall_behind_furniture_stairs_and_stairwells_wears_the_rooms_skin(CellKind standing)
     {
         var skins = Renderers(Scene, "Wall Skin", "Wallpaper");
         var checkedFaces = 0;
