@@ -51,6 +51,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _stale = [];
     private readonly List<Blended> _blended = [];
     private readonly StaticBatch _batch = new();
+    private long _placedSurfaces = -1;
     private readonly RenderStats _stats = new();
     private readonly TextureAtlas _atlas;
     private readonly PostProcess _post;
@@ -339,6 +340,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void PlaceMovingMaterials()
     {
+        // The atlas keeps a slot once given, so only a renderer new to the list or restyled can need one.
+        if (_engine.RendererSurfacesVersion == _placedSurfaces)
+        {
+            return;
+        }
+        _placedSurfaces = _engine.RendererSurfacesVersion;
         var renderers = _engine.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {

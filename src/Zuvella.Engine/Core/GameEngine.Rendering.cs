@@ -31,6 +31,17 @@ public sealed partial class GameEngine
 
     internal void StaticShapesChanged() => _staticShapesVersion++;
 
+    /// <summary>
+    /// Raised whenever a renderer may need a surface it had not before: one was enabled, or a
+    /// listed one's material, colour or static flag changed. The renderer places the moving
+    /// shapes' materials in its atlas only when this moved on.
+    /// </summary>
+    public long RendererSurfacesVersion => _rendererSurfacesVersion;
+
+    private long _rendererSurfacesVersion;
+
+    internal void RendererSurfacesChanged() => _rendererSurfacesVersion++;
+
     internal List<Camera> CamerasInternal { get; } = [];
 
     internal List<MeshRenderer> RenderersInternal { get; } = [];

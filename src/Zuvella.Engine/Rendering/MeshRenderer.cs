@@ -68,6 +68,7 @@ public sealed class MeshRenderer : Component
             {
                 _color = value;
                 StaticChanged();
+                SurfaceChanged();
             }
         }
     }
@@ -100,6 +101,7 @@ public sealed class MeshRenderer : Component
             {
                 Transform.StaticShapes += value ? 1 : -1;
                 Engine.StaticShapesChanged();
+                Engine.RendererSurfacesChanged();
             }
             _isStatic = value;
         }
@@ -129,6 +131,7 @@ public sealed class MeshRenderer : Component
             {
                 _material = value;
                 StaticChanged();
+                SurfaceChanged();
             }
         }
     }
@@ -137,6 +140,7 @@ public sealed class MeshRenderer : Component
     {
         Engine.RenderersInternal.Add(this);
         _listed = true;
+        Engine.RendererSurfacesChanged();
         if (_isStatic)
         {
             Transform.StaticShapes++;
@@ -152,6 +156,14 @@ public sealed class MeshRenderer : Component
         {
             Transform.StaticShapes--;
             Engine.StaticShapesChanged();
+        }
+    }
+
+    private void SurfaceChanged()
+    {
+        if (_listed)
+        {
+            Engine.RendererSurfacesChanged();
         }
     }
 

@@ -24,6 +24,7 @@ public class LevelBatchTests
         engine.Tick(1.0 / 60.0);
         var first = StaticBatch.Fingerprint(engine.Renderers);
         var version = engine.StaticShapesVersion;
+        var surfaces = engine.RendererSurfacesVersion;
         Assert.True(first.Members > 500, $"only {first.Members} static shapes to merge");
         for (var i = 0; i < 240; i++)
         {
@@ -31,6 +32,7 @@ public class LevelBatchTests
             Assert.Equal(first, StaticBatch.Fingerprint(engine.Renderers));
             // A version that moves while nothing static changed has the renderer walk every shape each frame.
             Assert.Equal(version, engine.StaticShapesVersion);
+            Assert.Equal(surfaces, engine.RendererSurfacesVersion);
         }
     }
 }

@@ -152,4 +152,46 @@ public class StaticChangeTests
         house.Wall.Transform.LocalPosition += Vector3.UnitY;
         Assert.NotEqual(version, house.Engine.StaticShapesVersion);
     }
+
+    private static readonly Dictionary<string, Action<House>> NewSurfaces = new()
+    {
+        ["moving prop given a material"] = h => h.Moving.Material = Plaster,
+        ["moving prop recoloured"] = h => h.Moving.Color = new Rgba(200, 10, 10),
+        ["static shape made moving"] = h => h.Shape.IsStatic = false,
+        ["static shape made see-through"] = h => h.Shape.Color = new Rgba(90, 80, 70, 128),
+        ["new moving shape"] = h => h.Engine.CreateObject("Cup", h.Room).AddComponent<MeshRenderer>().Material = Plaster,
+        ["shape enabled again"] = h =>
+        {
+            h.Moving.Enabled = false;
+            h.Moving.Enabled = true;
+        },
+    };
+
+    public static TheoryData<string> NewSurfaceNames => new(NewSurfaces.Keys);
+
+    [Theory]
+    [MemberData(nameof(NewSurfaceNames))]
+    public void A_shape_that_may_need_a_new_surface_raises_the_surfaces_version(string change)
+    {
+        var house = new House();
+        var version = house.Engine.RendererSurfacesVersion;
+        NewSurfaces[change](house);
+        Assert.NotEqual(version, house.Engine.RendererSurfacesVersion);
+    }
+
+    [Fact]
+    public void Moving_a_shape_or_rewriting_its_surface_leaves_the_surfaces_version_alone()
+    {
+        var house = new House();
+        var version = house.Engine.RendererSurfacesVersion;
+        house.Prop.Transform.LocalPosition += Vector3.UnitZ;
+        house.Moving.Emission = 2f;
+        house.Moving.Color = house.Moving.Color;
+        house.Shape.Material = house.Shape.Material;
+        for (var i = 0; i < 30; i++)
+        {
+            house.Engine.Tick(1.0 / 60.0);
+        }
+        Assert.Equal(version, house.Engine.RendererSurfacesVersion);
+    }
 }
