@@ -65,6 +65,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool? _refusedShadows;
     private int _shadowCalls;
     private int _callsThisFrame;
+
+    // What the map's last redraw drew, and whether a redraw was put off to keep a frame within its limit.
+    private int _offscreenCalls;
+    private bool _offscreenLate;
     private bool _timingScreen;
     private long _screenIndices;
 
@@ -180,24 +184,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadowCalls = _shadowMaps.Update(_engine, _batch, _plan.Screen, Options.Shadows, DrawCalls);
         _callsThisFrame += _shadowCalls;
         Timer.End("shadows");
-        var offscreen = _plan.Offscreen;
-        for (var i = 0; i < offscreen.Count; i++)
-        {
-            var camera = offscreen[i];
-            var target = camera.Target!;
-            var fresh = !_textures.TryGet(target, out _);
-            var texture = _textures.Acquire(target, _frame);
-            // The picture stays on the GPU between redraws; a new one is drawn at once.
-            if (!fresh && _frame % OffscreenInterval != 0)
-            {
-                continue;
-            }
-            Raylib.BeginTextureMode(texture);
-            DrawCamera(camera, target.Width, target.Height, keepAlpha: true);
-            Raylib.EndTextureMode();
-        }
-        _textures.Sweep(_frame);
-        Timer.End("map");
 
         if (_plan.Screen is { } screen)
         {
@@ -207,12 +193,50 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Raylib.ClearBackground(Color.Black);
         }
+        // The map after the screen: its picture is only shown by the UI, later in the frame, and
+        // what the screen drew is known by now, so a redraw that would take the frame past its
+        // draw limit waits a frame (the map keeps its last picture) instead of breaking it.
+        DrawOffscreen();
         if (_frame % SweepInterval == 0)
         {
             SweepItems();
         }
         DrawCalls = _callsThisFrame;
         _stats.Frame(_callsThisFrame);
+    }
+
+    /// <summary>
+    /// Whether a texture camera draws this frame. Its picture stays on the GPU between redraws; a
+    /// new one is drawn at once; a due redraw that would take the frame past its draw limit (what
+    /// the frame drew so far and what the last redraw drew) waits for the next frame.
+    /// </summary>
+    internal static bool RedrawsOffscreen(bool fresh, bool due, int callsSoFar, int lastRedrawCalls) =>
+        fresh || (due && callsSoFar + lastRedrawCalls <= ShadowMaps.FrameCalls);
+
+    private void DrawOffscreen()
+    {
+        var offscreen = _plan.Offscreen;
+        for (var i = 0; i < offscreen.Count; i++)
+        {
+            var camera = offscreen[i];
+            var target = camera.Target!;
+            var fresh = !_textures.TryGet(target, out _);
+            var texture = _textures.Acquire(target, _frame);
+            var due = _frame % OffscreenInterval == 0 || _offscreenLate;
+            if (!RedrawsOffscreen(fresh, due, _callsThisFrame, _offscreenCalls))
+            {
+                _offscreenLate |= due;
+                continue;
+            }
+            var before = _callsThisFrame;
+            Raylib.BeginTextureMode(texture);
+            DrawCamera(camera, target.Width, target.Height, keepAlpha: true);
+            Raylib.EndTextureMode();
+            _offscreenCalls = _callsThisFrame - before;
+            _offscreenLate = false;
+        }
+        _textures.Sweep(_frame);
+        Timer.End("map");
     }
 
     /// <summary>

@@ -48,7 +48,7 @@ internal sealed unsafe class ShadowMaps : IDisposable
     // Kept back from the rest's recent most, for a frame that draws more than any of the last few.
     private const int CallMargin = 6;
 
-    // Frames of the rest's calls looked back over: the map redraws every other frame on a software GL.
+    // Frames of the rest's calls looked back over: the map redraws only every few frames on a software GL.
     private const int History = 8;
 
     // Each view's bit: all six drawn for the lamp in a slot.

@@ -18,4 +18,13 @@ public class ShadowBudgetTests
         Assert.Equal(expected, budget);
         Assert.True(framesSeen == 0 || restMost >= ShadowMaps.FrameCalls || restMost + budget < ShadowMaps.FrameCalls);
     }
+
+    [Theory]
+    [InlineData(true, false, 95, 16, true)] // a new map is drawn at once: it has no picture yet
+    [InlineData(false, false, 20, 16, false)] // between redraws the last picture stands
+    [InlineData(false, true, 60, 16, true)]
+    [InlineData(false, true, 84, 16, true)] // exactly at the limit
+    [InlineData(false, true, 85, 16, false)] // one over: it waits a frame
+    public void A_map_redraw_that_would_break_the_frame_limit_waits_a_frame(bool fresh, bool due, int callsSoFar, int lastRedraw, bool draws) =>
+        Assert.Equal(draws, SceneRenderer.RedrawsOffscreen(fresh, due, callsSoFar, lastRedraw));
 }
