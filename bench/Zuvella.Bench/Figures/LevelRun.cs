@@ -12,10 +12,12 @@ internal sealed record LevelRun(string Outcome, long Frames, double WallSeconds,
     /// <summary>Time outside the solver's own step, as a multiple of the step.</summary>
     public double? OutsideShare => SolverSeconds is > 0 and var s ? (WallSeconds - s) / s : null;
 
-    /// <summary>Runs the game's executable once, headless, and reads its report; null when it did not write one.</summary>
-    public static LevelRun? Start(string game, int level, bool autopilot, double maxSeconds, string scratch, string cacheHome)
+    /// <summary>
+    /// The game's executable, headless and passive with seed 7 on <paramref name="level"/>, its output redirected,
+    /// with its own cache folder, so "first run" and "cache warm" mean what they say.
+    /// </summary>
+    private static ProcessStartInfo Headless(string game, int level, string scratch, string cacheHome, params string[] more)
     {
-        var report = Path.Combine(scratch, $"run-{Guid.NewGuid():N}.json");
         var start = new ProcessStartInfo(game)
         {
             RedirectStandardOutput = true,
@@ -25,19 +27,30 @@ internal sealed record LevelRun(string Outcome, long Frames, double WallSeconds,
         foreach (var a in new[]
         {
             "--headless", "--level", level.ToString(CultureInfo.InvariantCulture), "--passive", "--seed", "7",
-            "--max-seconds", maxSeconds.ToString(CultureInfo.InvariantCulture),
-            "--prefs", Path.Combine(scratch, "prefs.json"), "--report", report,
+            "--prefs", Path.Combine(scratch, "prefs.json"),
         })
         {
             start.ArgumentList.Add(a);
         }
+        foreach (var a in more)
+        {
+            start.ArgumentList.Add(a);
+        }
+        start.Environment["XDG_CACHE_HOME"] = cacheHome;
+        start.Environment["LOCALAPPDATA"] = cacheHome;
+        return start;
+    }
+
+    /// <summary>Runs the game's executable once, headless, and reads its report; null when it did not write one.</summary>
+    public static LevelRun? Start(string game, int level, bool autopilot, double maxSeconds, string scratch, string cacheHome)
+    {
+        var report = Path.Combine(scratch, $"run-{Guid.NewGuid():N}.json");
+        var start = Headless(game, level, scratch, cacheHome,
+            "--max-seconds", maxSeconds.ToString(CultureInfo.InvariantCulture), "--report", report);
         if (autopilot)
         {
             start.ArgumentList.Add("--autopilot");
         }
-        // Its own cache folder, so "first run" and "cache warm" mean what they say.
-        start.Environment["XDG_CACHE_HOME"] = cacheHome;
-        start.Environment["LOCALAPPDATA"] = cacheHome;
         using var p = Process.Start(start)!;
         // Drained as it comes, so a chatty log never fills the pipe and stalls the run.
         p.OutputDataReceived += (_, _) => { };
@@ -71,22 +84,7 @@ internal sealed record LevelRun(string Outcome, long Frames, double WallSeconds,
         var next = (level % 15) + 1;
         var script = Path.Combine(scratch, $"later-{Guid.NewGuid():N}.txt");
         File.WriteAllText(script, $"scene {next.ToString(CultureInfo.InvariantCulture)}\nget scene build-ms\n");
-        var start = new ProcessStartInfo(game)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[]
-        {
-            "--headless", "--level", level.ToString(CultureInfo.InvariantCulture), "--passive", "--seed", "7",
-            "--prefs", Path.Combine(scratch, "prefs.json"), "--script", script,
-        })
-        {
-            start.ArgumentList.Add(a);
-        }
-        start.Environment["XDG_CACHE_HOME"] = cacheHome;
-        start.Environment["LOCALAPPDATA"] = cacheHome;
+        var start = Headless(game, level, scratch, cacheHome, "--script", script);
         using var p = Process.Start(start)!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();

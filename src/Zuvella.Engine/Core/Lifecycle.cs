@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Zuvella.Engine.Diagnostics;
 
 namespace Zuvella.Engine.Core;
@@ -217,18 +218,24 @@ internal sealed class Lifecycle
             {
                 continue;
             }
-            switch (hook)
-            {
-                case Hooks.Update:
-                    c.Update();
-                    break;
-                case Hooks.FixedUpdate:
-                    c.FixedUpdate();
-                    break;
-                default:
-                    c.LateUpdate();
-                    break;
-            }
+            Invoke(c, hook);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Invoke(Component c, Hooks hook)
+    {
+        switch (hook)
+        {
+            case Hooks.Update:
+                c.Update();
+                break;
+            case Hooks.FixedUpdate:
+                c.FixedUpdate();
+                break;
+            default:
+                c.LateUpdate();
+                break;
         }
     }
 
@@ -243,18 +250,7 @@ internal sealed class Lifecycle
                 continue;
             }
             var start = Stopwatch.GetTimestamp();
-            switch (hook)
-            {
-                case Hooks.Update:
-                    c.Update();
-                    break;
-                case Hooks.FixedUpdate:
-                    c.FixedUpdate();
-                    break;
-                default:
-                    c.LateUpdate();
-                    break;
-            }
+            Invoke(c, hook);
             profile.AddComponent(c.GetType(), Stopwatch.GetTimestamp() - start);
         }
     }
