@@ -21,42 +21,21 @@ public sealed class MeshRenderer : Component
     public MeshShape Shape
     {
         get => _shape;
-        set
-        {
-            if (value != _shape)
-            {
-                _shape = value;
-                StaticChanged();
-            }
-        }
+        set => Changes(ref _shape, value);
     }
 
     /// <summary>Box: full extents. Sphere: diameter in X. Cylinder and capsule: diameter in X, height in Y. Plane: X by Z.</summary>
     public Vector3 Size
     {
         get => _size;
-        set
-        {
-            if (value != _size)
-            {
-                _size = value;
-                StaticChanged();
-            }
-        }
+        set => Changes(ref _size, value);
     }
 
     /// <summary>Offset of the shape's centre in the object's local frame.</summary>
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            if (value != _center)
-            {
-                _center = value;
-                StaticChanged();
-            }
-        }
+        set => Changes(ref _center, value);
     }
 
     public Rgba Color
@@ -64,10 +43,8 @@ public sealed class MeshRenderer : Component
         get => _color;
         set
         {
-            if (value != _color)
+            if (Changes(ref _color, value))
             {
-                _color = value;
-                StaticChanged();
                 SurfaceChanged();
             }
         }
@@ -77,14 +54,7 @@ public sealed class MeshRenderer : Component
     public float Emission
     {
         get => _emission;
-        set
-        {
-            if (!value.Equals(_emission))
-            {
-                _emission = value;
-                StaticChanged();
-            }
-        }
+        set => Changes(ref _emission, value);
     }
 
     /// <summary>Static geometry may be merged into batches by the renderer; it must not move.</summary>
@@ -165,6 +135,18 @@ public sealed class MeshRenderer : Component
         {
             Engine.RendererSurfacesChanged();
         }
+    }
+
+    // A new value for a field the merged static meshes are made from: true when it differed.
+    private bool Changes<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return false;
+        }
+        field = value;
+        StaticChanged();
+        return true;
     }
 
     // Moving shapes are drawn afresh every frame; only a static one's change costs a rebuild.
