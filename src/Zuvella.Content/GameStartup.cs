@@ -1,6 +1,7 @@
 using Zuvella.Content.Flow;
 using Zuvella.Content.Levels;
 using Zuvella.Content.Menu;
+using Zuvella.Content.Pursuer;
 using Zuvella.Content.Settings;
 using Zuvella.Content.Sounds;
 using Zuvella.Engine.Core;
@@ -27,14 +28,32 @@ public static class GameStartup
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(settings);
         GameLayers.Define(engine.Layers);
-        GameSounds.WarmInBackground();
-        NavigationBuilder.BakeAhead(static () => GameScenes.HousePlan);
+        PrepareAhead();
         RunValues.Reset();
         settings.Apply();
         RegisterScenes(engine.Scenes);
         GameScenes.RegisterLevels(engine);
         CreateAdManager(engine);
     }
+
+    /// <summary>
+    /// Starts what every level shares and is slow to make (the house plan and its navigation
+    /// graph, the sounds, her figure) on workers, so the first level finds it made or nearly
+    /// made. A host calls it as early as it can, once the content cache's folder is set; later
+    /// calls do nothing.
+    /// </summary>
+    public static void PrepareAhead()
+    {
+        if (Interlocked.Exchange(ref s_preparing, 1) == 1)
+        {
+            return;
+        }
+        GameSounds.WarmInBackground();
+        NavigationBuilder.BakeAhead(static () => GameScenes.HousePlan);
+        ZuvellaModel.BuildAhead();
+    }
+
+    private static int s_preparing;
 
     /// <summary>The splash, the pre-loading scene, the main menu, the loading screen and the exit screen.</summary>
     public static void RegisterScenes(SceneManager scenes)

@@ -22,6 +22,15 @@ public static class ZuvellaModel
 
     public static MeshData Mesh => Built.Value.Mesh;
 
+    /// <summary>Begins building her on a worker; whoever asks for her meanwhile waits for that one build.</summary>
+    public static void BuildAhead()
+    {
+        if (!Built.IsValueCreated)
+        {
+            _ = Task.Run(static () => Built.Value);
+        }
+    }
+
     /// <summary>Where her head's middle sits in the Head bone's space, as modelled.</summary>
     public static readonly Vector3 HeadCentre = new(0f, 0.095f, 0.02f);
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
+using Zuvella.Content;
 using Zuvella.Content.Caching;
 using Zuvella.Content.Settings;
 using Zuvella.Content.Sounds;
@@ -37,6 +38,9 @@ internal static class GameHost
         ContentCache.PrepareTextures = !options.Headless;
         // Nor is the music heard, unless the mix is written out: then its first mix makes it.
         GameSounds.MakeMusicAhead = !options.Headless;
+        // The plan, its navigation graph, the sounds and her figure are made on workers while
+        // the engine and its settings are set up: the first level then waits for little of it.
+        GameStartup.PrepareAhead();
         using var logFile = LogFile.TryOpen(LogFile.DefaultPath());
         var report = new RunReport(logFile);
         // An error on another thread ends the process whatever we do; it still gets its report and our exit code.

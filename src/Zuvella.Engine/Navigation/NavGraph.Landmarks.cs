@@ -21,6 +21,7 @@ public sealed partial class NavGraph
         Array.Fill(_component, -1);
         var largest = -1;
         var largestSize = 0;
+        var lastSearched = -1;
         for (var n = 0; n < NodeCount; n++)
         {
             if (_component[n] >= 0)
@@ -28,6 +29,7 @@ public sealed partial class NavGraph
                 continue;
             }
             Search(n, -1, informed: false);
+            lastSearched = n;
             var size = 0;
             for (var m = 0; m < NodeCount; m++)
             {
@@ -56,7 +58,12 @@ public sealed partial class NavGraph
         }
         var nearest = new float[NodeCount];
         Array.Fill(nearest, float.PositiveInfinity);
-        Search(largest, -1, informed: false);
+        // The walk from the largest group's first cell is still in the buffers when that group
+        // was found last (a house in one piece): the same search again would change nothing.
+        if (largest != lastSearched)
+        {
+            Search(largest, -1, informed: false);
+        }
         var pick = Farthest(nearest, useSearch: true);
         for (var k = 0; k < _landmarkCount; k++)
         {
