@@ -336,6 +336,14 @@ public sealed partial class PhysicsWorld
         {
             return false;
         }
+        // Most of what is left is plainly in or plainly out, which a direct test tells cheaply.
+        switch (QuickOverlap.Test(a, ja.Orientation, ja.Position, b, jb.Orientation, jb.Position))
+        {
+            case QuickOverlap.Answer.Apart:
+                return false;
+            case QuickOverlap.Answer.Overlapping:
+                return true;
+        }
         return Jitter2.Collision.NarrowPhase.Overlap(sa, sb, ja.Orientation, jb.Orientation, ja.Position, jb.Position);
     }
 
