@@ -103,6 +103,9 @@ public sealed class VirtualInput
 
     public bool GetKey(string name) => _keyHeld[_keys.Require(name, "key")];
 
+    /// <summary>Held now, by the key's slot: its place in <see cref="KeyNames.All"/>, which is its place here too.</summary>
+    internal bool GetKeyAt(int slot) => _keyHeld[slot];
+
     public bool GetKeyDown(string name) => _keyDown[_keys.Require(name, "key")];
 
     public bool GetKeyUp(string name) => _keyUp[_keys.Require(name, "key")];

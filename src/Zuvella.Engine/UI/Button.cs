@@ -45,12 +45,13 @@ public sealed class Button : Selectable
         get => _hotKey;
         set
         {
-            if (!string.IsNullOrEmpty(value) && !IsKnownKey(value))
+            var slot = string.IsNullOrEmpty(value) ? -1 : KeySlot(value);
+            if (!string.IsNullOrEmpty(value) && slot < 0)
             {
                 throw new ArgumentException($"There is no key named '{value}'.", nameof(value));
             }
             _hotKey = string.IsNullOrEmpty(value) ? null : value;
-            HotKeyIndex = -1;
+            HotKeyIndex = slot;
         }
     }
 
@@ -64,14 +65,17 @@ public sealed class Button : Selectable
         set
         {
             ArgumentNullException.ThrowIfNull(value);
+            var slots = new int[value.Count];
             for (var i = 0; i < value.Count; i++)
             {
-                if (!IsKnownKey(value[i]))
+                slots[i] = KeySlot(value[i]);
+                if (slots[i] < 0)
                 {
                     throw new ArgumentException($"There is no key named '{value[i]}'.", nameof(value));
                 }
             }
             _extraHotKeys = [.. value];
+            ExtraHotKeySlots = slots;
         }
     }
 
@@ -92,9 +96,11 @@ public sealed class Button : Selectable
         return false;
     }
 
-    internal string[] ExtraHotKeyArray => _extraHotKeys;
+    /// <summary>The hot key's slot among the key names (its place in <see cref="KeyNames.All"/>), or -1 without one.</summary>
+    internal int HotKeyIndex { get; private set; } = -1;
 
-    internal int HotKeyIndex { get; set; } = -1;
+    /// <summary>The further keys' slots, found once when they are set, so a frame's hot-key pass looks up no names.</summary>
+    internal int[] ExtraHotKeySlots { get; private set; } = [];
 
     internal bool HotKeyHeld { get; set; }
 
@@ -133,16 +139,16 @@ public sealed class Button : Selectable
         }
     }
 
-    private static bool IsKnownKey(string name)
+    private static int KeySlot(string name)
     {
         var all = KeyNames.All;
         for (var i = 0; i < all.Count; i++)
         {
             if (string.Equals(all[i], name, StringComparison.OrdinalIgnoreCase))
             {
-                return true;
+                return i;
             }
         }
-        return false;
+        return -1;
     }
 }

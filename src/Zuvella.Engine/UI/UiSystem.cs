@@ -476,7 +476,7 @@ public sealed partial class UiSystem : IInputSource
         var input = _engine.Input;
         for (var i = 0; i < _drawList.Count; i++)
         {
-            if (_drawList[i] is not Button b || (b.HotKey is null && b.ExtraHotKeyArray.Length == 0))
+            if (_drawList[i] is not Button b || (b.HotKeyIndex < 0 && b.ExtraHotKeySlots.Length == 0))
             {
                 continue;
             }
@@ -491,8 +491,8 @@ public sealed partial class UiSystem : IInputSource
             }
             var held = false;
             var fresh = false;
-            Check(frame, input, b.HotKey, ref held, ref fresh);
-            var extra = b.ExtraHotKeyArray;
+            Check(frame, input, b.HotKeyIndex, ref held, ref fresh);
+            var extra = b.ExtraHotKeySlots;
             for (var k = 0; k < extra.Length; k++)
             {
                 Check(frame, input, extra[k], ref held, ref fresh);
@@ -512,14 +512,14 @@ public sealed partial class UiSystem : IInputSource
         }
     }
 
-    private static void Check(InputFrame frame, VirtualInput input, string? key, ref bool held, ref bool fresh)
+    private static void Check(InputFrame frame, VirtualInput input, int slot, ref bool held, ref bool fresh)
     {
-        if (key is null || !frame.IsKeyHeld(key))
+        if (slot < 0 || !frame.IsKeyHeld(slot))
         {
             return;
         }
         held = true;
-        fresh |= !input.GetKey(key);
+        fresh |= !input.GetKeyAt(slot);
     }
 
     private void Contribute(InputFrame frame)

@@ -335,4 +335,25 @@ public class PointerTests
         ui.Fixture.Frames(2);
         Assert.Equal(["down", "click"], log);
     }
+    [Fact]
+    public void Every_key_name_in_any_case_presses_the_button_it_is_the_hot_key_or_a_further_key_of()
+    {
+        var ui = new UiFixture();
+        var shown = ui.Button("Shown", 100, 100);
+        var further = ui.Button("Further", 300, 100);
+        var clicks = new List<string>();
+        shown.OnClick.AddListener(() => clicks.Add("shown"));
+        further.OnClick.AddListener(() => clicks.Add("further"));
+
+        foreach (var key in KeyNames.All)
+        {
+            shown.HotKey = key.ToUpperInvariant();
+            further.ExtraHotKeys = ["f12" == key ? "f11" : "f12", key.ToUpperInvariant()];
+            clicks.Clear();
+            ui.Script.PressKey(key);
+            ui.Fixture.Frames(2);
+            // Enter and the pad's A may also press whichever button has the focus: both must be among the clicks.
+            Assert.True(clicks.Contains("shown") && clicks.Contains("further"), $"{key}: {string.Join(", ", clicks)}");
+        }
+    }
 }
