@@ -37,6 +37,58 @@ internal sealed class MergedChunk(int layer, ChunkCell cell)
     /// <summary>The stretches of <see cref="Indices"/> that hold each block of space, in the order they were laid out.</summary>
     public List<BlockRange> Blocks { get; } = [];
 
+    /// <summary>
+    /// The triangles a view straight down can see: those whose outer side faces up. The rest
+    /// face away or stand on edge to such a view and draw nothing there, but a software GL still
+    /// transforms and sets up every one. Each block keeps its place (empty ones are left out), and
+    /// only the vertices those triangles use are kept.
+    /// </summary>
+    public MergedChunk FacingUp()
+    {
+        var up = new MergedChunk(Layer, Cell) { Shapes = Shapes };
+        var remap = new Dictionary<ushort, ushort>();
+        for (var b = 0; b < Blocks.Count; b++)
+        {
+            var block = Blocks[b];
+            var firstIndex = up.Indices.Count;
+            for (var i = block.FirstIndex; i + 2 < block.FirstIndex + block.Count; i += 3)
+            {
+                var p0 = Positions[Indices[i]];
+                var face = Vector3.Cross(Positions[Indices[i + 1]] - p0, Positions[Indices[i + 2]] - p0);
+                // The triangles' winding makes the cross product point out of their shape.
+                if (face.Y <= 1e-4f * face.Length())
+                {
+                    continue;
+                }
+                for (var k = 0; k < 3; k++)
+                {
+                    var v = Indices[i + k];
+                    if (!remap.TryGetValue(v, out var at))
+                    {
+                        at = (ushort)up.VertexCount;
+                        remap.Add(v, at);
+                        up.Positions.Add(Positions[v]);
+                        up.Normals.Add(Normals[v]);
+                        for (var c = 0; c < 4; c++)
+                        {
+                            up.Colors.Add(Colors[(v * 4) + c]);
+                        }
+                        up.Maps.Add(Maps[v]);
+                        up.Spans.Add(Spans[v]);
+                    }
+                    up.Indices.Add(at);
+                }
+            }
+            // The block's own box, so culling and the lamps it gets stay as for the whole block.
+            if (up.Indices.Count > firstIndex)
+            {
+                up.Blocks.Add(new BlockRange(firstIndex, up.Indices.Count - firstIndex, block.Bounds));
+                up.Bounds = up.Bounds.Encapsulate(block.Bounds);
+            }
+        }
+        return up;
+    }
+
     /// <summary>Copies another list's vertices and triangles onto the end of this one, as one more block.</summary>
     public void AppendBlock(MergedChunk part)
     {

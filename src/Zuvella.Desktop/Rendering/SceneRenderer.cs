@@ -69,6 +69,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // What the map's last redraw drew, and whether a redraw was put off to keep a frame within its limit.
     private int _offscreenCalls;
     private bool _offscreenLate;
+    private double _offscreenAt = double.NegativeInfinity;
     private bool _timingScreen;
     private long _screenIndices;
 
@@ -86,8 +87,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (software)
         {
-            OffscreenInterval = 3;
-            engine.Log.Write($"Renderer: software OpenGL ({gpu}); multisampling off, scene drawn at {ResolutionScale:0.##} of the window, map every {OffscreenInterval} frames, 16-bit texture atlas.");
+            OffscreenRate = SoftwareOffscreenRate;
+            engine.Log.Write($"Renderer: software OpenGL ({gpu}); multisampling off, scene drawn at {ResolutionScale:0.##} of the window, map {OffscreenRate:0} times a second, 16-bit texture atlas.");
         }
         _post = new PostProcess();
         if (!_post.IsValid)
@@ -216,13 +217,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawOffscreen()
     {
         var offscreen = _plan.Offscreen;
+        var now = _engine.Time.UnscaledTime;
         for (var i = 0; i < offscreen.Count; i++)
         {
             var camera = offscreen[i];
             var target = camera.Target!;
             var fresh = !_textures.TryGet(target, out _);
             var texture = _textures.Acquire(target, _frame);
-            var due = _frame % OffscreenInterval == 0 || _offscreenLate;
+            var due = _offscreenLate || OffscreenDue(now);
             if (!RedrawsOffscreen(fresh, due, _callsThisFrame, _offscreenCalls))
             {
                 _offscreenLate |= due;
@@ -234,6 +236,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.EndTextureMode();
             _offscreenCalls = _callsThisFrame - before;
             _offscreenLate = false;
+            _offscreenAt = now;
         }
         _textures.Sweep(_frame);
         Timer.End("map");
@@ -255,8 +258,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         set => Options.RenderScale = value;
     }
 
-    /// <summary>Texture cameras (the map) redraw every this many frames; 1 for every frame.</summary>
-    public int OffscreenInterval { get; set; } = 1;
+    /// <summary>
+    /// How many times a second texture cameras (the map) redraw on a software GL: as often as at
+    /// every third frame of sixty, and no more often however fast the frames come, since each
+    /// redraw costs a software renderer about a fifth of a frame.
+    /// </summary>
+    public const float SoftwareOffscreenRate = 20f;
+
+    /// <summary>Most redraws a second of the texture cameras (the map); 0 for every frame.</summary>
+    public float OffscreenRate { get; set; }
+
+    /// <summary>Whether a redraw at <paramref name="now"/> (unscaled seconds) keeps to <see cref="OffscreenRate"/>.</summary>
+    private bool OffscreenDue(double now) =>
+        OffscreenRate <= 0f || IsOffscreenDue(now, _offscreenAt, OffscreenRate);
+
+    /// <summary>
+    /// Whether a picture last drawn at <paramref name="drawnAt"/> is due again at <paramref name="now"/>
+    /// at <paramref name="rate"/> redraws a second; a frame's rounding is not a whole frame's wait.
+    /// </summary>
+    internal static bool IsOffscreenDue(double now, double drawnAt, float rate) =>
+        now - drawnAt >= (1.0 / rate) - 1e-4;
 
     public void Dispose()
     {
@@ -302,8 +323,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCamera(screen, w, h, keepAlpha: false);
         _timingScreen = false;
         Raylib.EndTextureMode();
-        var bg = screen.Background;
-        Raylib.ClearBackground(new Color(bg.R, bg.G, bg.B, (byte)255));
+        // The last pass writes every pixel of the window opaque: clearing it first would only cost
+        // a software renderer a pass over the whole window. Without that pass the picture's
+        // see-through panes leave its alpha below one, and the colour under them must be there.
+        if (!_post.IsValid)
+        {
+            var bg = screen.Background;
+            Raylib.ClearBackground(new Color(bg.R, bg.G, bg.B, (byte)255));
+        }
         _scaled.Present(width, height, _post);
         Timer.End("present");
     }
@@ -435,7 +462,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var drawnBefore = _batch.IndicesDrawn;
         // A view from above sees a wide square of the house at once, thinly: few calls, and no depth to spare.
         _callsThisFrame += camera.Orthographic
-            ? _batch.Draw(frustum, mask, eye, _mergedMaterial, _mergedShader, _lights, _lightSet, OverheadCalls)
+            ? _batch.Draw(frustum, mask, eye, _mergedMaterial, _mergedShader, _lights, _lightSet, OverheadCalls, fromAbove: ViewMath.LooksStraightDown(transform.Rotation))
             : _batch.Draw(frustum, mask, eye, _mergedMaterial, _mergedShader, _lights, _lightSet, ViewCalls(), _prepass, rooms);
         if (_timingScreen)
         {

@@ -20,6 +20,9 @@ internal sealed unsafe class StaticBatch : IDisposable
     private readonly LayerGroups _groups = new();
     private readonly List<Piece> _pieces = [];
     private readonly StretchPlanner _planner = new();
+    // The same meshes with only their upward faces, for views straight down (the map).
+    private readonly List<Piece> _upPieces = [];
+    private readonly StretchPlanner _upPlanner = new();
     private long _fingerprint;
     private int _members = -1;
     private long _version;
@@ -72,9 +75,11 @@ internal sealed unsafe class StaticBatch : IDisposable
     /// <param name="prepass">When given, the nearest stretches go into depth first (see <see cref="DepthPrepass"/>).</param>
     /// <returns>The number of draw calls.</returns>
     /// <param name="rooms">When given, what stands in rooms the view cannot see into is left out.</param>
-    public int Draw(in Frustum frustum, LayerMask mask, Vector3 eye, Material material, LitShader shader, LightPicker picked, LightSet lights, int maxCalls = StretchPlanner.MaxCalls, DepthPrepass? prepass = null, PortalCuller? rooms = null)
+    /// <param name="fromAbove">The view looks straight down with parallel rays: only upward faces can show, and only they are drawn.</param>
+    public int Draw(in Frustum frustum, LayerMask mask, Vector3 eye, Material material, LitShader shader, LightPicker picked, LightSet lights, int maxCalls = StretchPlanner.MaxCalls, DepthPrepass? prepass = null, PortalCuller? rooms = null, bool fromAbove = false)
     {
-        var runs = _planner.Plan(frustum, mask, eye, maxCalls, rooms);
+        var pieces = fromAbove ? _upPieces : _pieces;
+        var runs = (fromAbove ? _upPlanner : _planner).Plan(frustum, mask, eye, maxCalls, rooms);
         if (runs.Count == 0)
         {
             return 0;
@@ -86,7 +91,7 @@ internal sealed unsafe class StaticBatch : IDisposable
         var calls = 0;
         if (prepass is { IsValid: true })
         {
-            calls += DrawDepth(runs, prepass.Shader, mvp);
+            calls += DrawDepth(runs, pieces, prepass.Shader, mvp);
         }
         var s = material.Shader;
         Rlgl.EnableShader(s.Id);
@@ -106,7 +111,7 @@ internal sealed unsafe class StaticBatch : IDisposable
             if (run.Piece != bound)
             {
                 bound = run.Piece;
-                Rlgl.EnableVertexArray(_pieces[bound].Mesh.VaoId);
+                Rlgl.EnableVertexArray(pieces[bound].Mesh.VaoId);
             }
             lights.Select(picked, run.Bounds);
             shader.SetLights(lights);
@@ -120,7 +125,7 @@ internal sealed unsafe class StaticBatch : IDisposable
         return calls + runs.Count;
     }
 
-    private int DrawDepth(IReadOnlyList<Run> runs, Shader depth, Matrix4x4 mvp)
+    private static int DrawDepth(IReadOnlyList<Run> runs, List<Piece> pieces, Shader depth, Matrix4x4 mvp)
     {
         Rlgl.EnableShader(depth.Id);
         SetMatrix(depth, ShaderLocationIndex.MatrixMvp, mvp);
@@ -133,7 +138,7 @@ internal sealed unsafe class StaticBatch : IDisposable
             if (run.Piece != bound)
             {
                 bound = run.Piece;
-                Rlgl.EnableVertexArray(_pieces[bound].Mesh.VaoId);
+                Rlgl.EnableVertexArray(pieces[bound].Mesh.VaoId);
             }
             Rlgl.DrawVertexArrayElements(run.FirstIndex, run.Count, null);
         }
@@ -253,6 +258,12 @@ internal sealed unsafe class StaticBatch : IDisposable
                 _pieces.Add(new Piece(Upload(chunks[i]), chunks[i].Bounds, chunks[i].Layer));
                 _planner.Add(chunks[i].Bounds, chunks[i].Layer, chunks[i].Blocks);
                 VertexCount += chunks[i].VertexCount;
+                var up = chunks[i].FacingUp();
+                if (up.VertexCount > 0)
+                {
+                    _upPieces.Add(new Piece(Upload(up), up.Bounds, up.Layer));
+                    _upPlanner.Add(up.Bounds, up.Layer, up.Blocks);
+                }
             }
         }
         // The vertex lists are on the GPU now; the CPU copies would only hold memory.
@@ -337,8 +348,14 @@ internal sealed unsafe class StaticBatch : IDisposable
         {
             Raylib.UnloadMesh(_pieces[i].Mesh);
         }
+        for (var i = 0; i < _upPieces.Count; i++)
+        {
+            Raylib.UnloadMesh(_upPieces[i].Mesh);
+        }
         _pieces.Clear();
         _planner.Clear();
+        _upPieces.Clear();
+        _upPlanner.Clear();
     }
 
     private readonly record struct Piece(Mesh Mesh, Bounds Bounds, int Layer);

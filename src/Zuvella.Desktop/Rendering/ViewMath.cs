@@ -43,6 +43,10 @@ internal static class ViewMath
             0, 0, -(far + near) / (far - near), 1);
     }
 
+    /// <summary>Whether a camera turned by <paramref name="rotation"/> looks straight down (its forward, +Z, along −Y).</summary>
+    public static bool LooksStraightDown(Quaternion rotation) =>
+        Vector3.Transform(Vector3.UnitZ, Quaternion.Normalize(rotation)).Y < -0.99999f;
+
     /// <summary>Clip planes a GPU can use: a positive near plane and a far one beyond it.</summary>
     public static (float Near, float Far) SaneClip(float near, float far)
     {

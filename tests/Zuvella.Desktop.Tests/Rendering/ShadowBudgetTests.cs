@@ -27,4 +27,27 @@ public class ShadowBudgetTests
     [InlineData(false, true, 85, 16, false)] // one over: it waits a frame
     public void A_map_redraw_that_would_break_the_frame_limit_waits_a_frame(bool fresh, bool due, int callsSoFar, int lastRedraw, bool draws) =>
         Assert.Equal(draws, SceneRenderer.RedrawsOffscreen(fresh, due, callsSoFar, lastRedraw));
+
+    [Theory]
+    [InlineData(60, 3)] // every third frame at sixty, the frame time's rounding notwithstanding
+    [InlineData(144, 8)]
+    [InlineData(30, 2)]
+    [InlineData(15, 1)] // slower than the rate: every frame
+    public void The_map_redraws_at_its_rate_whatever_the_frame_rate(int fps, int everyNth)
+    {
+        // Frame times summed as the engine's clock sums them, from a start that is not a round number.
+        var now = 1234.5678;
+        var drawnAt = now;
+        var redraws = new List<int>();
+        for (var frame = 1; frame <= 24; frame++)
+        {
+            now += 1.0 / fps;
+            if (SceneRenderer.IsOffscreenDue(now, drawnAt, SceneRenderer.SoftwareOffscreenRate))
+            {
+                drawnAt = now;
+                redraws.Add(frame);
+            }
+        }
+        Assert.Equal(Enumerable.Range(1, 24 / everyNth).Select(k => k * everyNth), redraws);
+    }
 }

@@ -18,6 +18,72 @@ public class StaticMergerTests
         return (a + b + d) / 3f;
     }
 
+    /// <summary>A triangle by its corners, its colour, map and span, so two meshes can be compared whatever their vertex order.</summary>
+    private static string Triangle(MergedChunk c, int first)
+    {
+        var text = new System.Text.StringBuilder();
+        for (var k = 0; k < 3; k++)
+        {
+            var v = c.Indices[first + k];
+            text.Append(System.Globalization.CultureInfo.InvariantCulture, $"{c.Positions[v]}{c.Normals[v]}{c.Colors[v * 4]},{c.Colors[(v * 4) + 3]}{c.Maps[v]}{c.Spans[v]};");
+        }
+        return text.ToString();
+    }
+
+    [Fact]
+    public void The_view_from_above_keeps_exactly_the_upward_triangles_block_by_block_and_only_their_vertices()
+    {
+        var merger = new StaticMerger();
+        var slab = new Vector4(0.25f, 0.5f, 1f, 0.7f);
+        // A table top, an upturned box, a post and a sloped board, in two blocks of one cell.
+        merger.Add(MeshShape.Box, new Vector3(1f, 0.1f, 1f), Vector3.Zero, Matrix4x4.CreateTranslation(1f, 1f, 1f), Paper, 0f, 0, slab);
+        merger.Add(MeshShape.Box, new Vector3(0.5f), Vector3.Zero, Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(1.5f, 0.5f, 1f), Paper, 0.5f, 0);
+        merger.Add(MeshShape.Cylinder, new Vector3(0.2f, 2f, 0.2f), Vector3.Zero, Matrix4x4.CreateTranslation(1f + StaticMerger.BlockWidth, 0f, 1f), Paper, 0f, 0);
+        merger.Add(MeshShape.Box, new Vector3(1f, 0.05f, 0.4f), Vector3.Zero, Matrix4x4.CreateRotationZ(0.5f) * Matrix4x4.CreateTranslation(1f + StaticMerger.BlockWidth, 1f, 2f), Paper, 0f, 0);
+        var chunk = Assert.Single(merger.Chunks);
+        Assert.Equal(2, chunk.Blocks.Count);
+
+        var up = chunk.FacingUp();
+
+        Assert.Equal(chunk.Blocks.Count, up.Blocks.Count);
+        var used = new HashSet<ushort>();
+        for (var b = 0; b < chunk.Blocks.Count; b++)
+        {
+            var whole = chunk.Blocks[b];
+            var kept = up.Blocks[b];
+            // Culling and the lamps a block gets go by its box: the same box as the whole block's.
+            Assert.Equal(whole.Bounds, kept.Bounds);
+            var expected = new List<string>();
+            for (var i = whole.FirstIndex; i < whole.FirstIndex + whole.Count; i += 3)
+            {
+                Center(chunk, i / 3, out var face);
+                if (face.Y > 1e-3f * face.Length())
+                {
+                    expected.Add(Triangle(chunk, i));
+                }
+            }
+            var actual = new List<string>();
+            for (var i = kept.FirstIndex; i < kept.FirstIndex + kept.Count; i += 3)
+            {
+                actual.Add(Triangle(up, i));
+                Center(up, i / 3, out var face);
+                Assert.True(face.Y > 0f, $"block {b} keeps a triangle facing {face}");
+                for (var k = 0; k < 3; k++)
+                {
+                    used.Add(up.Indices[i + k]);
+                }
+            }
+            Assert.NotEmpty(actual);
+            Assert.Equal(expected, actual);
+        }
+        // The top of the table and the bottom of the upturned box (its outer side faces up now):
+        // two triangles each, nothing that stands on edge or faces down.
+        Assert.Equal(4 * 3, up.Blocks[0].Count);
+        Assert.Equal(up.VertexCount, used.Count);
+        Assert.Equal(up.VertexCount * 4, up.Colors.Count);
+        Assert.True(up.Indices.Count < chunk.Indices.Count / 4);
+    }
+
     [Theory]
     [InlineData(MeshShape.Box)]
     [InlineData(MeshShape.Sphere)]

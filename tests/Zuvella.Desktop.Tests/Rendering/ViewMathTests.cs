@@ -76,4 +76,16 @@ public class ViewMathTests
         Assert.Equal(expectedNear, n, 4);
         Assert.Equal(expectedFar, f, 4);
     }
+
+    [Theory]
+    [InlineData(90f, 0f, true)] // the map's camera
+    [InlineData(90f, 73f, true)] // turned about the vertical: still straight down
+    [InlineData(89f, 0f, false)] // a degree off: walls show as slivers
+    [InlineData(-90f, 0f, false)] // straight up
+    [InlineData(20f, 0f, false)]
+    public void Only_a_camera_that_looks_straight_down_counts_as_a_view_from_above(float pitch, float yaw, bool fromAbove)
+    {
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * MathF.PI / 180f);
+        Assert.Equal(fromAbove, ViewMath.LooksStraightDown(rotation));
+    }
 }
