@@ -38,4 +38,6 @@ public sealed partial class GameEngine
     }
 
     internal bool HasPhysics => _physics is not null;
+
+    internal void PhysicsLayersChanged() => _physics?.StructureChanged();
 }

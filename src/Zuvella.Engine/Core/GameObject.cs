@@ -57,6 +57,11 @@ public sealed class GameObject
             {
                 Engine.StaticShapesChanged();
             }
+            if (value != _layer)
+            {
+                // Queries pick colliders by layer: what was asked around this object may answer otherwise now.
+                Engine.PhysicsLayersChanged();
+            }
             _layer = value;
         }
     }

@@ -157,9 +157,22 @@ public sealed class CharacterMover : Collider
         {
             return false;
         }
+        // Nothing has moved, come or gone around it since: the surroundings are the ones remembered.
+        if (world.IsQuiet(RestRegion))
+        {
+            return true;
+        }
         world.CollectNear(this, box, _nearNow);
-        return PhysicsWorld.SameNear(_restNear, _nearNow);
+        if (!PhysicsWorld.SameNear(_restNear, _nearNow))
+        {
+            return false;
+        }
+        world.Watch(RestRegion, box);
+        return true;
     }
+
+    /// <summary>Where the kept rest was worked out, watched for anything that would make it answer otherwise.</summary>
+    internal QuietRegion RestRegion { get; } = new();
 
     private void Remember(PhysicsWorld world, Vector3 start, Vector3 motion, bool wasGrounded, bool atRest, CollisionFlags flags)
     {
@@ -177,6 +190,7 @@ public sealed class CharacterMover : Collider
         _restTouched.Clear();
         _restTouched.AddRange(_touched);
         world.CollectNear(this, box, _restNear);
+        world.Watch(RestRegion, box);
     }
 
     /// <summary>Keeps the capsule where it is for this step: nothing moves it, and it reports no motion.</summary>

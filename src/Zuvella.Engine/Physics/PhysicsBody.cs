@@ -72,6 +72,9 @@ internal sealed class PhysicsBody
     public Jitter2.LinearMath.JQuaternion CheckedOrientation { get; set; }
 
     /// <summary>Takes part in triggers as something that moves (static house parts never start a report).</summary>
+    /// <summary>Where its shapes (and the tree's boxes for them) were when it last moved, for the watched regions it leaves.</summary>
+    public Jitter2.LinearMath.JBoundingBox LastBounds { get; set; }
+
     public bool IsMoving => Owner is not null || MovedByCode || IsMover;
 
     public bool IsDynamic => Jitter.MotionType == MotionType.Dynamic;
@@ -109,6 +112,7 @@ internal sealed class PhysicsBody
             return;
         }
         Jitter.MotionType = wanted;
+        World.StructureChanged();
         if (wanted == MotionType.Kinematic)
         {
             Jitter.Velocity = default;

@@ -166,6 +166,7 @@ public sealed partial class PhysicsWorld
                 b.CheckedOrientation = j.Orientation;
                 b.MovedThisStep = true;
                 _moved.Add(b);
+                Moved(b);
             }
         }
         for (var i = 0; i < _moved.Count; i++)

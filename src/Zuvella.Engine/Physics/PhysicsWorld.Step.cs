@@ -140,7 +140,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void Teleport(PhysicsBody b)
+    private void Teleport(PhysicsBody b)
     {
         if (b.Colliders.Count == 0 && b.IsMover)
         {
@@ -153,10 +153,13 @@ public sealed partial class PhysicsWorld
         }
         b.Jitter.Position = p.ToJ();
         b.Jitter.Orientation = r.ToJ();
-        if (b.Owner is null && !b.IsMover && b.Jitter.MotionType == MotionType.Static)
+        if (b.Owner is null && !b.IsMover && b.Jitter.MotionType == MotionType.Static && !b.MovedByCode)
         {
             b.MovedByCode = true;
+            StructureChanged();
         }
+        // Queries may run before the next step sees the move.
+        Moved(b);
     }
 
     private void SyncFromTransforms(float dt)
@@ -190,6 +193,7 @@ public sealed partial class PhysicsWorld
                     // so it pushes what it meets and triggers see it move.
                     j.MotionType = MotionType.Kinematic;
                     b.MovedByCode = true;
+                    StructureChanged();
                 }
                 if (j.MotionType == MotionType.Kinematic)
                 {

@@ -104,7 +104,20 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     }
 
     /// <summary>What <see cref="QueryTriggerInteraction.UseGlobal"/> means: hit triggers unless turned off.</summary>
-    public bool QueriesHitTriggers { get; set; } = true;
+    public bool QueriesHitTriggers
+    {
+        get => _queriesHitTriggers;
+        set
+        {
+            if (_queriesHitTriggers != value)
+            {
+                _queriesHitTriggers = value;
+                StructureChanged();
+            }
+        }
+    }
+
+    private bool _queriesHitTriggers = true;
 
     /// <summary>Every layer but "Ignore Raycast" (layer 2).</summary>
     public static LayerMask DefaultRaycastLayers => new(~(1 << 2));
@@ -211,6 +224,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.ApplyMass();
         MarkForTriggerCheck(body);
+        StructureChanged();
+        body.LastBounds = BoundsOf(body);
         if (c.IsTrigger && !_triggers.Contains(c))
         {
             AddTrigger(c);
@@ -307,6 +322,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
             AddTrigger(c);
         }
         MarkForTriggerCheck(body);
+        StructureChanged();
+        body.LastBounds = BoundsOf(body);
     }
 
     private void AddTrigger(Collider c)
@@ -328,6 +345,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         body.Colliders.Remove(c);
         c.Shape = null;
         c.Body = null;
+        StructureChanged();
+        if (c is CharacterMover mover)
+        {
+            Unwatch(mover.RestRegion);
+        }
         if (_triggers.Remove(c))
         {
             QueueExitsOf(c);

@@ -310,7 +310,8 @@ public sealed class CharacterMoverTests
     public static TheoryData<string> RestChanges() =>
     [
         "nothing", "the floor goes", "the floor rises", "a wall slides into it", "a ledge appears under it",
-        "a ball rolls into it", "it grows", "the floor changes layer",
+        "a ball rolls into it", "it grows", "the floor changes layer", "a box far off slides about",
+        "a wall is put against it and placed at once",
     ];
 
     // A capsule at rest is answered from what it kept while nothing around it changes; after any
@@ -379,6 +380,22 @@ public sealed class CharacterMoverTests
                 break;
             case "the floor changes layer":
                 floor.Layer = 8;
+                break;
+            case "a box far off slides about":
+                // Moving far from it changes nothing it could meet: the rest still holds.
+                var far = s.Box("Far", new Vector3(20f, 1f, 0), new Vector3(1f, 1f, 1f));
+                for (var i = 0; i < 30; i++)
+                {
+                    far.Transform.Position += new Vector3(0, 0, 0.1f);
+                    Record(1);
+                }
+                break;
+            case "a wall is put against it and placed at once":
+                // Once moved by code it is a moving body; then placed for queries before the next step has looked at it.
+                wall.Transform.Position += new Vector3(0, 0, 0.01f);
+                Record(10);
+                wall.Transform.Position = new Vector3(0.45f, 1f, 0);
+                s.World.SyncTransforms();
                 break;
             default:
                 throw new ArgumentException(change);

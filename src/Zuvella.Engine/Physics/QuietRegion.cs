@@ -1,0 +1,18 @@
+using Jitter2.LinearMath;
+
+namespace Zuvella.Engine.Physics;
+
+/// <summary>
+/// A box the physics world watches for its owner: while nothing in it moves, comes or goes,
+/// what the owner worked out from queries there still holds and need not be asked again.
+/// </summary>
+internal sealed class QuietRegion
+{
+    public JBoundingBox Box { get; set; }
+
+    public bool Disturbed { get; set; } = true;
+
+    public bool Watched { get; set; }
+
+    public int Structure { get; set; }
+}
