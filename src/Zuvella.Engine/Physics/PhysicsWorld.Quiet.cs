@@ -8,16 +8,11 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<QuietRegion> _regions = [];
 
-    // Raised by anything that changes the world other than a body moving: a collider coming,
-    // going or changing shape, a body's kind of motion, an object's layer.
-    private int _structure;
-
     /// <summary>Starts (or starts again) watching <paramref name="region"/> over <paramref name="box"/>: quiet until something there changes.</summary>
     internal void Watch(QuietRegion region, in JBoundingBox box)
     {
         region.Box = box;
         region.Disturbed = false;
-        region.Structure = _structure;
         if (!region.Watched)
         {
             region.Watched = true;
@@ -36,10 +31,22 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Whether nothing in the region has changed since it was watched: a query there would answer as it did then.</summary>
-    internal bool IsQuiet(QuietRegion region) => region.Watched && !region.Disturbed && region.Structure == _structure;
+    internal bool IsQuiet(QuietRegion region) => region.Watched && !region.Disturbed;
 
-    /// <summary>Something other than a move changed: every watched region must be looked at afresh.</summary>
-    internal void StructureChanged() => _structure++;
+    /// <summary>
+    /// Something other than a move changed (a collider came, went or changed shape, a body's kind
+    /// of motion, an object's layer): every watched region must be looked at afresh, and is let go,
+    /// so a level unloading leaves none behind.
+    /// </summary>
+    internal void StructureChanged()
+    {
+        for (var i = 0; i < _regions.Count; i++)
+        {
+            _regions[i].Watched = false;
+            _regions[i].Disturbed = true;
+        }
+        _regions.Clear();
+    }
 
     /// <summary>
     /// A body moved (in a step, or placed between steps): the regions its shapes' boxes in the

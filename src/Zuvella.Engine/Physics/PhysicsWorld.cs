@@ -346,10 +346,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         c.Shape = null;
         c.Body = null;
         StructureChanged();
-        if (c is CharacterMover mover)
-        {
-            Unwatch(mover.RestRegion);
-        }
         if (_triggers.Remove(c))
         {
             QueueExitsOf(c);

@@ -13,6 +13,4 @@ internal sealed class QuietRegion
     public bool Disturbed { get; set; } = true;
 
     public bool Watched { get; set; }
-
-    public int Structure { get; set; }
 }

@@ -29,6 +29,8 @@ public sealed partial class FirstPersonController
     public RaycastHit aimHit;
     private readonly RayProbe[] _aimProbes = new RayProbe[3];
     private readonly RaycastHit[] _aimHits = new RaycastHit[3];
+    // Standing and looking at the same spot, the aim answers as it did until something there moves.
+    private readonly RepeatedRays _aimRays = new();
     private int _aimFound;
 
     public GameObject? heldItem;
@@ -91,7 +93,7 @@ public sealed partial class FirstPersonController
         _aimProbes[0] = new RayProbe(PhysicsWorld.DefaultRaycastLayers, PickReach);
         _aimProbes[1] = new RayProbe(doorMask, DoorReach);
         _aimProbes[2] = new RayProbe(lockMask, LockReach);
-        _aimFound = Physics.RaycastEach(aimRay.Origin, aimRay.Direction, _aimProbes, _aimHits);
+        _aimFound = _aimRays.Cast(Physics, aimRay.Origin, aimRay.Direction, _aimProbes, _aimHits);
         CheckPickAim();
         CheckDoorAim();
         CheckLockAim();

@@ -71,6 +71,8 @@ public sealed class ZuvellaControl : Component
     // Her two sight rays run along the same line, so they are cast together in one search.
     private readonly RayProbe[] _sightProbes = new RayProbe[2];
     private readonly RaycastHit[] _sightHits = new RaycastHit[2];
+    // While she pauses at a waypoint and the player keeps still, her look answers as before.
+    private readonly RepeatedRays _sightRays = new();
     private readonly TimedSequence _patrolWaitSequence;
     private readonly TimedSequence _alertSequence;
     private readonly TimedSequence _stunSequence;
@@ -163,7 +165,7 @@ public sealed class ZuvellaControl : Component
         var origin = position + new Vector3(0f, SightRise, 0f);
         _sightProbes[0] = new RayProbe(~firstRayIgnoredLayers, sightDistance);
         _sightProbes[1] = new RayProbe(~secondRayIgnoredLayers, sightDistance);
-        var found = Physics.RaycastEach(origin, toPlayer, _sightProbes, _sightHits, QueryTriggerInteraction.Ignore);
+        var found = _sightRays.Cast(Physics, origin, toPlayer, _sightProbes, _sightHits, QueryTriggerInteraction.Ignore);
         // The first ray meeting nothing at all, or the second, ends the look.
         if ((found & 1) == 0 || (found & 2) == 0)
         {
