@@ -70,6 +70,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _offscreenCalls;
     private bool _offscreenLate;
     private double _offscreenAt = double.NegativeInfinity;
+    private long _offscreenFrame = long.MinValue / 2;
     private bool _timingScreen;
     private long _screenIndices;
 
@@ -87,8 +88,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (software)
         {
+            OffscreenInterval = SoftwareOffscreenFrames;
             OffscreenRate = SoftwareOffscreenRate;
-            engine.Log.Write($"Renderer: software OpenGL ({gpu}); multisampling off, scene drawn at {ResolutionScale:0.##} of the window, map {OffscreenRate:0} times a second, 16-bit texture atlas.");
+            engine.Log.Write($"Renderer: software OpenGL ({gpu}); multisampling off, scene drawn at {ResolutionScale:0.##} of the window, map every {OffscreenInterval} frames and at most {OffscreenRate:0} times a second, 16-bit texture atlas.");
         }
         _post = new PostProcess();
         if (!_post.IsValid)
@@ -237,6 +239,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _offscreenCalls = _callsThisFrame - before;
             _offscreenLate = false;
             _offscreenAt = now;
+            _offscreenFrame = _frame;
         }
         _textures.Sweep(_frame);
         Timer.End("map");
@@ -259,25 +262,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// How many times a second texture cameras (the map) redraw on a software GL: as often as at
-    /// every third frame of sixty, and no more often however fast the frames come, since each
-    /// redraw costs a software renderer about a fifth of a frame.
+    /// How often texture cameras (the map) redraw on a software GL, each redraw being a second
+    /// view of the house: every third frame at most, as slow frames always had it, and no more
+    /// than twenty times a second however fast the frames come.
     /// </summary>
+    public const int SoftwareOffscreenFrames = 3;
+
+    /// <inheritdoc cref="SoftwareOffscreenFrames"/>
     public const float SoftwareOffscreenRate = 20f;
 
-    /// <summary>Most redraws a second of the texture cameras (the map); 0 for every frame.</summary>
+    /// <summary>Texture cameras (the map) redraw at most every this many frames; 1 for every frame.</summary>
+    public int OffscreenInterval { get; set; } = 1;
+
+    /// <summary>Most redraws a second of the texture cameras (the map); 0 for no limit.</summary>
     public float OffscreenRate { get; set; }
 
-    /// <summary>Whether a redraw at <paramref name="now"/> (unscaled seconds) keeps to <see cref="OffscreenRate"/>.</summary>
     private bool OffscreenDue(double now) =>
-        OffscreenRate <= 0f || IsOffscreenDue(now, _offscreenAt, OffscreenRate);
+        IsOffscreenDue(_frame - _offscreenFrame, OffscreenInterval, now - _offscreenAt, OffscreenRate);
 
     /// <summary>
-    /// Whether a picture last drawn at <paramref name="drawnAt"/> is due again at <paramref name="now"/>
-    /// at <paramref name="rate"/> redraws a second; a frame's rounding is not a whole frame's wait.
+    /// Whether a picture drawn <paramref name="framesSince"/> frames and <paramref name="secondsSince"/>
+    /// seconds ago is due again, at most every <paramref name="interval"/> frames and at most
+    /// <paramref name="rate"/> times a second (0 for no limit); a frame time's rounding does not cost a whole frame's wait.
     /// </summary>
-    internal static bool IsOffscreenDue(double now, double drawnAt, float rate) =>
-        now - drawnAt >= (1.0 / rate) - 1e-4;
+    internal static bool IsOffscreenDue(long framesSince, int interval, double secondsSince, float rate) =>
+        framesSince >= interval && (rate <= 0f || secondsSince >= (1.0 / rate) - 1e-4);
 
     public void Dispose()
     {

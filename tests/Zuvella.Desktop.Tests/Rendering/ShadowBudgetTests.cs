@@ -30,24 +30,31 @@ public class ShadowBudgetTests
 
     [Theory]
     [InlineData(60, 3)] // every third frame at sixty, the frame time's rounding notwithstanding
-    [InlineData(144, 8)]
-    [InlineData(30, 2)]
-    [InlineData(15, 1)] // slower than the rate: every frame
-    public void The_map_redraws_at_its_rate_whatever_the_frame_rate(int fps, int everyNth)
+    [InlineData(144, 8)] // fast frames: twenty times a second
+    [InlineData(120, 6)]
+    [InlineData(40, 3)] // slow frames: still every third, never more often than they had it
+    [InlineData(15, 3)]
+    public void The_map_redraws_every_third_frame_and_at_most_twenty_times_a_second(int fps, int everyNth)
     {
         // Frame times summed as the engine's clock sums them, from a start that is not a round number.
         var now = 1234.5678;
         var drawnAt = now;
+        var drawnFrame = 0;
         var redraws = new List<int>();
-        for (var frame = 1; frame <= 24; frame++)
+        for (var frame = 1; frame <= 48; frame++)
         {
             now += 1.0 / fps;
-            if (SceneRenderer.IsOffscreenDue(now, drawnAt, SceneRenderer.SoftwareOffscreenRate))
+            if (SceneRenderer.IsOffscreenDue(frame - drawnFrame, SceneRenderer.SoftwareOffscreenFrames, now - drawnAt, SceneRenderer.SoftwareOffscreenRate))
             {
                 drawnAt = now;
+                drawnFrame = frame;
                 redraws.Add(frame);
             }
         }
-        Assert.Equal(Enumerable.Range(1, 24 / everyNth).Select(k => k * everyNth), redraws);
+        Assert.Equal(Enumerable.Range(1, 48 / everyNth).Select(k => k * everyNth), redraws);
     }
+
+    [Fact]
+    public void Without_limits_the_map_redraws_every_frame() =>
+        Assert.True(SceneRenderer.IsOffscreenDue(1, 1, 0.0, 0f));
 }
