@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Zuvella.Content.Flow;
 using Zuvella.Content.Levels;
 using Zuvella.Content.Menu;
@@ -54,6 +56,44 @@ public static class GameStartup
     }
 
     private static int s_preparing;
+
+    /// <summary>
+    /// Readies the game's own precompiled code on a worker, builders first: every method's types
+    /// are loaded and its entry bound, so the first level's build on the main thread runs warm
+    /// code instead of paying for each first call. Worth it only where the code is precompiled
+    /// (a published build); a host asks for it once, early.
+    /// </summary>
+    public static void WarmCodeAhead() =>
+        _ = Task.Run(static () =>
+        {
+            WarmCode(typeof(GameStartup).Assembly);
+            WarmCode(typeof(RunValues).Assembly);
+            WarmCode(typeof(GameEngine).Assembly);
+        });
+
+    private static void WarmCode(Assembly assembly)
+    {
+        const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (var type in assembly.GetTypes())
+        {
+            // An open generic has no code until it is made over a type; it is readied then.
+            if (type.ContainsGenericParameters)
+            {
+                continue;
+            }
+            foreach (var method in type.GetMethods(Declared))
+            {
+                if (!method.IsAbstract && !method.ContainsGenericParameters)
+                {
+                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                }
+            }
+            foreach (var constructor in type.GetConstructors(Declared & ~BindingFlags.Static))
+            {
+                RuntimeHelpers.PrepareMethod(constructor.MethodHandle);
+            }
+        }
+    }
 
     /// <summary>The splash, the pre-loading scene, the main menu, the loading screen and the exit screen.</summary>
     public static void RegisterScenes(SceneManager scenes)

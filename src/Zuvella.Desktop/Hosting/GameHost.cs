@@ -18,6 +18,9 @@ namespace Zuvella.Desktop.Hosting;
 /// <summary>Sets up one run of the game from its launch options and runs it, windowed or headless.</summary>
 internal static class GameHost
 {
+    /// <summary>Set in the runtime settings of a precompiled (published) build.</summary>
+    internal const string WarmCodeSwitch = "Zuvella.WarmCodeAhead";
+
     public static int Run(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -41,6 +44,12 @@ internal static class GameHost
         // The plan, its navigation graph, the sounds and her figure are made on workers while
         // the engine and its settings are set up: the first level then waits for little of it.
         GameStartup.PrepareAhead();
+        // A published build's code is precompiled; readying it on a worker spares the first
+        // level's build most of its first calls. A jitted build would only compile it all twice.
+        if (AppContext.TryGetSwitch(WarmCodeSwitch, out var warm) && warm)
+        {
+            GameStartup.WarmCodeAhead();
+        }
         using var logFile = LogFile.TryOpen(LogFile.DefaultPath());
         var report = new RunReport(logFile);
         // An error on another thread ends the process whatever we do; it still gets its report and our exit code.
