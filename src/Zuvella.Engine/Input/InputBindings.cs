@@ -143,15 +143,8 @@ public sealed class InputBindings
         }
         Array.Copy(held, _rawHeld, held.Length);
         Array.Copy(pressed, _rawPressed, pressed.Length);
-        LastRawKeyPressed = null;
-        for (var k = 0; k < pressed.Length; k++)
-        {
-            if (pressed[k])
-            {
-                LastRawKeyPressed = _keys[k];
-                break;
-            }
-        }
+        var first = Array.IndexOf(pressed, true);
+        LastRawKeyPressed = first >= 0 ? _keys[first] : null;
         for (var i = 0; i < _logical.Length; i++)
         {
             held[_logical[i]] = false;

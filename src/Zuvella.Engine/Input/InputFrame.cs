@@ -113,30 +113,10 @@ public sealed class InputFrame
     }
 
     /// <summary>Whether any key or gamepad button is down.</summary>
-    internal bool AnyKeyHeld()
-    {
-        for (var i = 0; i < KeyHeld.Length; i++)
-        {
-            if (KeyHeld[i])
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    internal bool AnyKeyHeld() => Array.IndexOf(KeyHeld, true) >= 0;
 
     /// <summary>Whether any key or gamepad button went down this frame.</summary>
-    internal bool AnyKeyPressed()
-    {
-        for (var i = 0; i < KeyPressed.Length; i++)
-        {
-            if (KeyPressed[i])
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    internal bool AnyKeyPressed() => Array.IndexOf(KeyPressed, true) >= 0;
 
     internal void Clear(float deltaTime)
     {

@@ -170,9 +170,15 @@ public sealed class VirtualInput
         SampleCount++;
     }
 
+    private static bool Any(bool[] values) => Array.IndexOf(values, true) >= 0;
+
     // Before the UI sees the frame, so a masked key presses no hot-key button either.
     private static void Mask(bool[] heldNow, bool[] pressedNow, bool[] masked)
     {
+        if (!Any(masked))
+        {
+            return;
+        }
         for (var i = 0; i < masked.Length; i++)
         {
             if (!masked[i])
@@ -195,6 +201,11 @@ public sealed class VirtualInput
     // frame is still seen by GetButton as well as by GetButtonDown.
     private static void Commit(bool[] heldNow, bool[] pressedNow, bool[] held, bool[] down, bool[] up)
     {
+        // Most frames nothing is down and nothing was: every answer stays false.
+        if (!Any(heldNow) && !Any(pressedNow) && !Any(held) && !Any(up))
+        {
+            return;
+        }
         for (var i = 0; i < held.Length; i++)
         {
             var was = held[i];
