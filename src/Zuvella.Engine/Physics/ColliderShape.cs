@@ -61,6 +61,36 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>Half the length of a capsule's core segment, along its Y axis.</summary>
     public float HalfSegment { get; }
 
+    /// <summary>Its bounding box and frame at the pose last asked about (most shapes never move, so it is asked again and again).</summary>
+    public JBoundingBox Bounds => _bounds;
+
+    public ref readonly ShapeFrame Frame => ref _frame;
+
+    private JBoundingBox _bounds;
+    private ShapeFrame _frame;
+    private JQuaternion _posedAs;
+    private JVector _posedAt;
+    private bool _posed;
+
+    /// <summary>Works out <see cref="Bounds"/> and <see cref="Frame"/> for its body at this pose, unless that was the last pose asked about.</summary>
+    public void PoseAt(in JQuaternion orientation, in JVector position)
+    {
+        if (_posed && position == _posedAt && orientation == _posedAs)
+        {
+            return;
+        }
+        CalculateBoundingBox(orientation, position, out _bounds);
+        var rotation = orientation.ToQ();
+        _frame = new ShapeFrame(
+            Vector3.Transform(LocalCenter, rotation) + position.ToV(),
+            Vector3.Transform(LocalX, rotation),
+            Vector3.Transform(LocalY, rotation),
+            Vector3.Transform(LocalZ, rotation));
+        _posedAt = position;
+        _posedAs = orientation;
+        _posed = true;
+    }
+
     private static ShapeKind KindOf(RigidBodyShape shape) => shape switch
     {
         BoxShape => ShapeKind.Box,

@@ -331,9 +331,9 @@ public sealed partial class PhysicsWorld
         // The tree hands over whatever is near; most of it is clear of the volume by its bounding
         // box alone, which is far cheaper to tell than the exact test. The margin keeps a pair the
         // exact test would call touching from ever being turned away here.
-        sa.CalculateBoundingBox(ja.Orientation, ja.Position, out var boxA);
-        sb.CalculateBoundingBox(jb.Orientation, jb.Position, out var boxB);
-        if (Apart(boxA, boxB, BoxMargin))
+        a.PoseAt(ja.Orientation, ja.Position);
+        b.PoseAt(jb.Orientation, jb.Position);
+        if (Apart(a.Bounds, b.Bounds, BoxMargin))
         {
             return false;
         }

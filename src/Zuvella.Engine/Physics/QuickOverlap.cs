@@ -32,8 +32,10 @@ internal static class QuickOverlap
         {
             return Answer.Unknown;
         }
-        var fa = Place(a, qa, pa);
-        var fb = Place(b, qb, pb);
+        a.PoseAt(qa, pa);
+        b.PoseAt(qb, pb);
+        ref readonly var fa = ref a.Frame;
+        ref readonly var fb = ref b.Frame;
         if (a.Kind == ShapeKind.Box)
         {
             return b.Kind == ShapeKind.Box ? Boxes(fa, a.HalfExtents, fb, b.HalfExtents) : BoxRound(fa, a.HalfExtents, fb, b);
@@ -41,30 +43,10 @@ internal static class QuickOverlap
         return b.Kind == ShapeKind.Box ? BoxRound(fb, b.HalfExtents, fa, a) : Rounds(fa, a, fb, b);
     }
 
-    /// <summary>A shape's frame in the world: its centre and its three axes.</summary>
-    private readonly record struct Frame(Vector3 Center, Vector3 X, Vector3 Y, Vector3 Z)
-    {
-        public Vector3 ToLocal(Vector3 world)
-        {
-            var d = world - Center;
-            return new Vector3(Vector3.Dot(d, X), Vector3.Dot(d, Y), Vector3.Dot(d, Z));
-        }
-    }
-
-    private static Frame Place(ColliderShape s, in JQuaternion q, in JVector p)
-    {
-        var rotation = q.ToQ();
-        return new Frame(
-            Vector3.Transform(s.LocalCenter, rotation) + p.ToV(),
-            Vector3.Transform(s.LocalX, rotation),
-            Vector3.Transform(s.LocalY, rotation),
-            Vector3.Transform(s.LocalZ, rotation));
-    }
-
     // A capsule or sphere's core segment, in the box's frame, against the box: through the box
     // shrunk by the margin it overlaps; missing it grown by its radius and the margin, it is
     // apart; between, the segment's nearest distance to the box against its radius decides.
-    private static Answer BoxRound(in Frame box, Vector3 half, in Frame round, ColliderShape r)
+    private static Answer BoxRound(in ShapeFrame box, Vector3 half, in ShapeFrame round, ColliderShape r)
     {
         var axis = round.Y * r.HalfSegment;
         var p0 = box.ToLocal(round.Center - axis);
@@ -169,7 +151,7 @@ internal static class QuickOverlap
     }
 
     // Two capsules or spheres: the distance between their core segments against their radii.
-    private static Answer Rounds(in Frame a, ColliderShape sa, in Frame b, ColliderShape sb)
+    private static Answer Rounds(in ShapeFrame a, ColliderShape sa, in ShapeFrame b, ColliderShape sb)
     {
         var da = a.Y * sa.HalfSegment;
         var db = b.Y * sb.HalfSegment;
@@ -235,7 +217,7 @@ internal static class QuickOverlap
     // Two boxes by their separating axes: the six face normals and the nine edge crossings.
     // Apart on one axis by more than the margin, they are apart; overlapping by more than the
     // margin on every axis, they overlap.
-    private static Answer Boxes(in Frame a, Vector3 ea, in Frame b, Vector3 eb)
+    private static Answer Boxes(in ShapeFrame a, Vector3 ea, in ShapeFrame b, Vector3 eb)
     {
         var t = b.Center - a.Center;
         var allDeep = true;
@@ -287,7 +269,7 @@ internal static class QuickOverlap
     }
 
     // The boxes' shadows on one unit axis: apart beyond the margin, deep within it, or between.
-    private static Answer Compare(Vector3 axis, Vector3 t, in Frame a, Vector3 ea, in Frame b, Vector3 eb)
+    private static Answer Compare(Vector3 axis, Vector3 t, in ShapeFrame a, Vector3 ea, in ShapeFrame b, Vector3 eb)
     {
         var ra = (ea.X * MathF.Abs(Vector3.Dot(a.X, axis))) + (ea.Y * MathF.Abs(Vector3.Dot(a.Y, axis))) + (ea.Z * MathF.Abs(Vector3.Dot(a.Z, axis)));
         var rb = (eb.X * MathF.Abs(Vector3.Dot(b.X, axis))) + (eb.Y * MathF.Abs(Vector3.Dot(b.Y, axis))) + (eb.Z * MathF.Abs(Vector3.Dot(b.Z, axis)));
