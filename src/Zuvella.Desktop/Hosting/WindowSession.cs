@@ -49,7 +49,7 @@ internal sealed class WindowSession : IDisposable
         _renderer = new SceneRenderer(engine);
         _display = new DisplayControl(engine, _renderer);
         _focusPause = new FocusPause(engine);
-        _ui = new UiPainter(_font.Font);
+        _ui = new UiPainter(_font.Font, _renderer.Timer);
         // The engine samples its input sources inside Tick; this one registers itself on creation.
         _input = new DesktopInput(engine);
         _audio = new AudioOutput(engine);

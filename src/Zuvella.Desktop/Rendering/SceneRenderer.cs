@@ -188,6 +188,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _callsThisFrame += _shadowCalls;
         Timer.End("shadows");
 
+        // The map after the screen's 3D: its picture is only shown by the UI, later in the frame,
+        // and what the screen drew is known by now, so a redraw that would take the frame past its
+        // draw limit waits a frame (the map keeps its last picture) instead of breaking it.
         if (_plan.Screen is { } screen)
         {
             DrawScreen(screen, width, height);
@@ -195,11 +198,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         else
         {
             Raylib.ClearBackground(Color.Black);
+            DrawOffscreen();
         }
-        // The map after the screen: its picture is only shown by the UI, later in the frame, and
-        // what the screen drew is known by now, so a redraw that would take the frame past its
-        // draw limit waits a frame (the map keeps its last picture) instead of breaking it.
-        DrawOffscreen();
         if (_frame % SweepInterval == 0)
         {
             SweepItems();
@@ -321,6 +321,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (ResolutionScale >= 0.999f && !effects && MathF.Abs(brightness - 1f) < 0.001f)
         {
             DrawCamera(screen, width, height, keepAlpha: false);
+            DrawOffscreen();
             return;
         }
         // The picture goes through a texture whenever the last pass has work to do on it.
@@ -332,6 +333,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCamera(screen, w, h, keepAlpha: false);
         _timingScreen = false;
         Raylib.EndTextureMode();
+        // Before the window's own picture, not after it: a software GL finishes everything drawn
+        // into one target whenever another is bound, and the window then gets one such finish a frame.
+        DrawOffscreen();
         // The last pass writes every pixel of the window opaque: clearing it first would only cost
         // a software renderer a pass over the whole window. Without that pass the picture's
         // see-through panes leave its alpha below one, and the colour under them must be there.

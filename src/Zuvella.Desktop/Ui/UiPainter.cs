@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Zuvella.Desktop.Rendering;
 using Zuvella.Engine.Core;
 using Zuvella.Engine.Rendering;
 using Zuvella.Engine.UI;
@@ -23,11 +24,14 @@ internal sealed unsafe class UiPainter
 
     private readonly Font _font;
     private readonly TextShaper _shaper;
+    private readonly PassTimer? _timer;
 
-    public UiPainter(Font font)
+    /// <param name="timer">Where the engine's layout, done here before painting, ends its timing (see <see cref="PassTimer"/>).</param>
+    public UiPainter(Font font, PassTimer? timer = null)
     {
         _font = font;
         _shaper = new TextShaper(font);
+        _timer = timer;
     }
 
     /// <param name="textureLookup">The GPU picture behind a render target, or null before a camera has drawn into it.</param>
@@ -38,6 +42,11 @@ internal sealed unsafe class UiPainter
         var ui = engine.Ui;
         ui.SetScreenSize(screenWidth, screenHeight);
         ui.UpdateLayout();
+        if (_timer is { Enabled: true })
+        {
+            Rlgl.DrawRenderBatchActive();
+            _timer.End("ui layout");
+        }
         var list = ui.DrawList;
         var faded = ui.TouchControlsFaded;
         for (var i = 0; i < list.Count; i++)
