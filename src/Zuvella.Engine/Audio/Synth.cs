@@ -33,6 +33,18 @@ public static class Synth
         endHz = Math.Max(endHz, 0.01f);
         var ratio = Math.Log(endHz / startHz);
         var phase = 0.0;
+        if (ratio == 0.0)
+        {
+            // A steady tone: the glide's factor is exactly 1 at every sample, so it is left out.
+            var step = startHz / (double)sampleRate;
+            for (var i = 0; i < s.Length; i++)
+            {
+                s[i] = amplitude * Shape(wave, phase);
+                phase += step;
+                phase -= Math.Floor(phase);
+            }
+            return s;
+        }
         for (var i = 0; i < s.Length; i++)
         {
             var t = s.Length > 1 ? (double)i / (s.Length - 1) : 0.0;
