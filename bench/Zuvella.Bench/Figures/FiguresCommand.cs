@@ -41,6 +41,11 @@ internal static class FiguresCommand
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Zuvella figures: {Environment.ProcessorCount} cores, load {LoadAverage()} at the start; medians of {o.Repeats} cold processes per figure."));
             Console.WriteLine($"  game: {exe}{(old is null ? "" : $"\n  old:  {old}")}");
             Console.WriteLine();
+            LevelRun.WarmUp(exe, scratch);
+            if (old is not null)
+            {
+                LevelRun.WarmUp(old, scratch);
+            }
             var table = new HeadlessTable(exe, old, o.Repeats, scratch);
             foreach (var level in o.Levels)
             {

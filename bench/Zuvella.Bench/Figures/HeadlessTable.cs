@@ -20,11 +20,12 @@ internal sealed class HeadlessTable(string game, string? old, int repeats, strin
         var theirs = old is null ? null : new Runs();
         for (var r = 0; r < repeats; r++)
         {
-            // The first repeat starts from an empty content cache: the first build after an install.
-            mine.Add(game, level, CacheHome("new", level, fresh: r == 0), r == 0);
+            // Every repeat starts from an empty content cache (the first build after an install),
+            // so that figure is a median too; the runs after it find the cache the first one left.
+            mine.Add(game, level, CacheHome("new", level, fresh: true));
             if (theirs is not null)
             {
-                theirs.Add(old!, level, CacheHome("old", level, fresh: r == 0), r == 0);
+                theirs.Add(old!, level, CacheHome("old", level, fresh: true));
             }
         }
         var row = new Row(level, mine.Summary(), theirs?.Summary());
@@ -85,7 +86,7 @@ internal sealed class HeadlessTable(string game, string? old, int repeats, strin
         private readonly List<double> _buildWarm = [];
         private readonly List<double> _buildLater = [];
 
-        public void Add(string exe, int level, string cacheHome, bool emptyCache)
+        public void Add(string exe, int level, string cacheHome)
         {
             var scratchDir = Path.GetDirectoryName(cacheHome)!;
             if (LevelRun.Start(exe, level, autopilot: true, AutopilotLimit, scratchDir, cacheHome) is { } a)
@@ -93,7 +94,7 @@ internal sealed class HeadlessTable(string game, string? old, int repeats, strin
                 _autopilot.Add(a);
                 if (a.BuildMilliseconds is { } ms)
                 {
-                    (emptyCache ? _buildEmpty : _buildWarm).Add(ms);
+                    _buildEmpty.Add(ms);
                 }
             }
             if (LevelRun.Start(exe, level, autopilot: false, StandingSeconds, scratchDir, cacheHome) is { } s)

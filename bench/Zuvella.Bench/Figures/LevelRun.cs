@@ -41,6 +41,28 @@ internal sealed record LevelRun(string Outcome, long Frames, double WallSeconds,
         return start;
     }
 
+    /// <summary>
+    /// Starts the game once and lets it go, so its files are in the disk cache before anything is
+    /// timed: a build published a moment ago would otherwise pay for reading itself in its first run.
+    /// </summary>
+    public static void WarmUp(string game, string scratch)
+    {
+        var cacheHome = Path.Combine(scratch, $"warm-up-{Guid.NewGuid():N}");
+        var start = Headless(game, 1, scratch, cacheHome, "--frames", "1");
+        using (var p = Process.Start(start)!)
+        {
+            p.OutputDataReceived += (_, _) => { };
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+            p.WaitForExit();
+        }
+        if (Directory.Exists(cacheHome))
+        {
+            Directory.Delete(cacheHome, recursive: true);
+        }
+    }
+
     /// <summary>Runs the game's executable once, headless, and reads its report; null when it did not write one.</summary>
     public static LevelRun? Start(string game, int level, bool autopilot, double maxSeconds, string scratch, string cacheHome)
     {
