@@ -63,13 +63,15 @@ public static class GameStartup
     /// code instead of paying for each first call. Worth it only where the code is precompiled
     /// (a published build); a host asks for it once, early.
     /// </summary>
-    public static void WarmCodeAhead() =>
-        _ = Task.Run(static () =>
-        {
-            WarmCode(typeof(GameStartup).Assembly);
-            WarmCode(typeof(RunValues).Assembly);
-            WarmCode(typeof(GameEngine).Assembly);
-        });
+    public static void WarmCodeAhead() => _ = Task.Run(WarmCode);
+
+    /// <summary>The readying itself, on the calling thread.</summary>
+    internal static void WarmCode()
+    {
+        WarmCode(typeof(GameStartup).Assembly);
+        WarmCode(typeof(RunValues).Assembly);
+        WarmCode(typeof(GameEngine).Assembly);
+    }
 
     private static void WarmCode(Assembly assembly)
     {
@@ -77,23 +79,31 @@ public static class GameStartup
         foreach (var type in assembly.GetTypes())
         {
             // An open generic has no code until it is made over a type; it is readied then.
-            if (type.ContainsGenericParameters)
+            // A delegate's methods are the runtime's own, with no code of ours to ready.
+            if (type.ContainsGenericParameters || type.IsSubclassOf(typeof(Delegate)))
             {
                 continue;
             }
             foreach (var method in type.GetMethods(Declared))
             {
-                if (!method.IsAbstract && !method.ContainsGenericParameters)
+                if (!method.IsAbstract && !method.ContainsGenericParameters && HasBody(method))
                 {
                     RuntimeHelpers.PrepareMethod(method.MethodHandle);
                 }
             }
             foreach (var constructor in type.GetConstructors(Declared & ~BindingFlags.Static))
             {
-                RuntimeHelpers.PrepareMethod(constructor.MethodHandle);
+                if (HasBody(constructor))
+                {
+                    RuntimeHelpers.PrepareMethod(constructor.MethodHandle);
+                }
             }
         }
     }
+
+    private static bool HasBody(MethodBase method) =>
+        (method.MethodImplementationFlags & (MethodImplAttributes.Runtime | MethodImplAttributes.InternalCall)) == 0
+        && (method.Attributes & MethodAttributes.PinvokeImpl) == 0;
 
     /// <summary>The splash, the pre-loading scene, the main menu, the loading screen and the exit screen.</summary>
     public static void RegisterScenes(SceneManager scenes)

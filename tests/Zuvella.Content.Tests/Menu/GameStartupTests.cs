@@ -32,4 +32,13 @@ public class GameStartupTests
         Assert.False(manager!.IsDestroyed);
         Assert.Same(manager.GameObject, engine.Find(GameStartup.AdManagerObjectName));
     }
+
+    // The readying runs on a worker no one waits for: one method it cannot ready would end it
+    // unseen (a delegate's runtime-made methods did), and the first build would lose the rest.
+    [Fact]
+    public void Readying_the_code_ahead_gets_through_every_method_of_the_games_assemblies()
+    {
+        var error = Record.Exception(GameStartup.WarmCode);
+        Assert.Null(error);
+    }
 }
