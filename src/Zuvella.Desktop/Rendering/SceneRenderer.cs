@@ -345,6 +345,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(new Color(bg.R, bg.G, bg.B, (byte)255));
         }
         _scaled.Present(width, height, _post);
+        if (Timer.Enabled)
+        {
+            // The stretch waits in raylib's batch until something flushes it: time it as its own.
+            Rlgl.DrawRenderBatchActive();
+        }
         Timer.End("present");
     }
 
