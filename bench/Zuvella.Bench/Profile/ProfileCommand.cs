@@ -83,13 +83,16 @@ internal static class ProfileCommand
         {
             AutopilotControl.Attach(engine);
         }
-        // Two profiles in turns: each has seen every kind of component before it is measured,
-        // so what the blocks allocate is the game's, not the profile's own bookkeeping.
-        var current = new FrameProfile();
-        var best = new FrameProfile();
+        // The parts of the frame are measured without timing each hook (those clock reads would
+        // swell them); the components are timed in blocks of their own. Every profile has seen
+        // every kind of component before it is measured, so what the blocks allocate is the
+        // game's, not the profile's own bookkeeping.
+        var current = new FrameProfile { TimesComponents = false };
+        var best = new FrameProfile { TimesComponents = false };
+        var components = new FrameProfile();
         for (var i = 0; i < warm; i++)
         {
-            engine.Profile = i < warm / 2 ? current : best;
+            engine.Profile = i < warm / 3 ? current : i < 2 * warm / 3 ? best : components;
             engine.Tick(1.0 / 60.0);
         }
         // The machine is shared: of a few blocks of frames, the quickest says the most.
@@ -122,6 +125,12 @@ internal static class ProfileCommand
                 (best, current) = (current, best);
             }
         }
+        components.Reset();
+        engine.Profile = components;
+        for (var i = 0; i < frames; i++)
+        {
+            engine.Tick(1.0 / 60.0);
+        }
         engine.Profile = null;
         engine.Physics.PairKindCounts = null;
         var steps = Math.Max(1, engine.Physics.StepCount - stepsBefore);
@@ -143,10 +152,14 @@ internal static class ProfileCommand
             var bytes = bytesByPhase[(int)phase] / (double)frames;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {phase,-24} {Us(t),8:F2} us  {t / solver,6:F2}x solver{(bytes > 0 ? $"  {bytes:F2} B a frame" : "")}"));
         }
-        Console.WriteLine("  costliest components (all hooks):");
-        foreach (var (type, t) in profile.ByComponent.OrderByDescending(p => p.Value).Take(12))
+        // Against the solver as timed in the same frames: the timed hooks make those frames slower throughout.
+        var componentSolver = (double)Math.Max(1, components.Ticks(FramePhase.Solver));
+        double ComponentUs(long ticks) => ticks * 1e6 / Stopwatch.Frequency / Math.Max(1, components.Frames);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  costliest components (all hooks), timed over {components.Frames} further frames, each hook's two clock reads included:"));
+        foreach (var (type, t) in components.ByComponent.OrderByDescending(p => p.Value).Take(12))
         {
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {type.Name,-28} {Us(t),8:F2} us  {t / solver,6:F2}x solver"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {type.Name,-28} {ComponentUs(t),8:F2} us  {t / componentSolver,6:F2}x solver"));
         }
         Console.WriteLine();
     }

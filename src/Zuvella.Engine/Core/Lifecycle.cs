@@ -204,7 +204,7 @@ internal sealed class Lifecycle
 
     private static void Run(List<Component> list, Hooks hook, FrameProfile? profile)
     {
-        if (profile is not null)
+        if (profile is { TimesComponents: true })
         {
             RunMeasured(list, hook, profile);
             return;

@@ -35,6 +35,12 @@ public sealed class FrameProfile
     private long _last;
     private long _lastBytes;
 
+    /// <summary>
+    /// Whether each component's hooks are timed too. Their two clock reads a hook are not free:
+    /// with many small hooks they swell the frame's own parts, so those are best measured without.
+    /// </summary>
+    public bool TimesComponents { get; set; } = true;
+
     /// <summary>Frames measured so far.</summary>
     public long Frames { get; private set; }
 

@@ -59,5 +59,16 @@ public class FrameProfileTests
         Assert.Equal(0, profile.Frames);
         Assert.Equal(0, profile.TotalTicks);
         Assert.Empty(profile.ByComponent);
+
+        // Without timing the hooks it still splits the frames into parts, and names no component.
+        profile.TimesComponents = false;
+        f.Engine.Profile = profile;
+        f.Frames(10);
+        f.Engine.Profile = null;
+        plain.Frames(10);
+        Assert.Equal(10, profile.Frames);
+        Assert.True(profile.Ticks(FramePhase.FrameHooks) > 0);
+        Assert.Empty(profile.ByComponent);
+        Assert.Equal(plainBusy.Calls, busy.Calls);
     }
 }
