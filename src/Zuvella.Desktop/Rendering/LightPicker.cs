@@ -33,6 +33,14 @@ internal sealed class LightPicker
 
     public float[] BoxMax { get; } = new float[MaxLights * 3];
 
+    /// <summary>
+    /// Per light, the storey (see <see cref="StaticMerger.StoreyOf"/>) its room lies in, or
+    /// <see cref="AnyStorey"/> for a lamp whose light is not held to one storey (no room, or the yard).
+    /// </summary>
+    public int[] Storeys { get; } = new int[MaxLights];
+
+    public const int AnyStorey = int.MinValue;
+
     /// <summary>How far past its room's faces a lamp's light still reaches in full.</summary>
     public const float RoomMargin = 0.1f;
 
@@ -76,7 +84,16 @@ internal sealed class LightPicker
             BoxMax[i * 3] = max.X;
             BoxMax[(i * 3) + 1] = max.Y;
             BoxMax[(i * 3) + 2] = max.Z;
+            Storeys[i] = light.Bounds is { } room ? StoreyOf(room.Min.Y, room.Max.Y) : AnyStorey;
         }
+    }
+
+    // A room's storey when the room sits inside one (floor to ceiling); a floor and a ceiling are
+    // between the room and every other storey.
+    private static int StoreyOf(float bottom, float top)
+    {
+        var storey = StaticMerger.StoreyOf(bottom);
+        return StaticMerger.StoreyOf(top) == storey ? storey : AnyStorey;
     }
 
     private void Insert(Light light, float score)

@@ -34,12 +34,20 @@ internal sealed class LightSet
     /// <summary>This frame's lamp shadows, if any are drawn.</summary>
     public ShadowMaps? Shadows { get; set; }
 
-    public void Select(LightPicker picked, in Bounds bounds)
+    /// <param name="storey">The storey the drawn faces are seen from (a merged chunk's), or
+    /// <see cref="LightPicker.AnyStorey"/>: a lamp kept in a room of another storey is left out,
+    /// as floors and ceilings stand between them.</param>
+    public void Select(LightPicker picked, in Bounds bounds, int storey = LightPicker.AnyStorey)
     {
         ArgumentNullException.ThrowIfNull(picked);
         Count = 0;
         for (var i = 0; i < picked.Count && Count < MaxLights; i++)
         {
+            var lampStorey = picked.Storeys[i];
+            if (storey != LightPicker.AnyStorey && lampStorey != LightPicker.AnyStorey && lampStorey != storey)
+            {
+                continue;
+            }
             var p = new Vector3(picked.Positions[i * 3], picked.Positions[(i * 3) + 1], picked.Positions[(i * 3) + 2]);
             var range = picked.Ranges[i];
             // Distance from the lamp to the nearest point of the box.

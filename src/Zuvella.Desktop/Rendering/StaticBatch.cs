@@ -113,7 +113,7 @@ internal sealed unsafe class StaticBatch : IDisposable
                 bound = run.Piece;
                 Rlgl.EnableVertexArray(pieces[bound].Mesh.VaoId);
             }
-            lights.Select(picked, run.Bounds);
+            lights.Select(picked, run.Bounds, pieces[bound].Storey);
             shader.SetLights(lights);
             Rlgl.DrawVertexArrayElements(run.FirstIndex, run.Count, null);
             IndicesDrawn += run.Count;
@@ -255,13 +255,13 @@ internal sealed unsafe class StaticBatch : IDisposable
         {
             if (chunks[i].VertexCount > 0)
             {
-                _pieces.Add(new Piece(Upload(chunks[i]), chunks[i].Bounds, chunks[i].Layer));
+                _pieces.Add(new Piece(Upload(chunks[i]), chunks[i].Bounds, chunks[i].Layer, chunks[i].Cell.Y));
                 _planner.Add(chunks[i].Bounds, chunks[i].Layer, chunks[i].Blocks);
                 VertexCount += chunks[i].VertexCount;
                 var up = chunks[i].FacingUp();
                 if (up.VertexCount > 0)
                 {
-                    _upPieces.Add(new Piece(Upload(up), up.Bounds, up.Layer));
+                    _upPieces.Add(new Piece(Upload(up), up.Bounds, up.Layer, up.Cell.Y));
                     _upPlanner.Add(up.Bounds, up.Layer, up.Blocks);
                 }
             }
@@ -358,5 +358,6 @@ internal sealed unsafe class StaticBatch : IDisposable
         _upPlanner.Clear();
     }
 
-    private readonly record struct Piece(Mesh Mesh, Bounds Bounds, int Layer);
+    // Storey: the cell's, whose lamps alone light the piece.
+    private readonly record struct Piece(Mesh Mesh, Bounds Bounds, int Layer, int Storey);
 }

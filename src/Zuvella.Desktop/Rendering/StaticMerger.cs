@@ -60,8 +60,39 @@ internal sealed class StaticMerger
         return r.IsStatic && r.Color.A == 255;
     }
 
+    /// <summary>
+    /// How far below a storey's floor its cell begins: past the floor slab under it (0.2 m) and
+    /// short of the room below's ceiling, so each storey's rooms, up to their ceilings, and the
+    /// slab they stand on share one cell.
+    /// </summary>
+    public const float CellFloorDepth = 0.15f;
+
     public static ChunkCell CellOf(Vector3 p) =>
-        new((int)MathF.Floor(p.X / CellWidth), (int)MathF.Floor((p.Y + 0.5f) / CellHeight), (int)MathF.Floor(p.Z / CellWidth));
+        new((int)MathF.Floor(p.X / CellWidth), StoreyOf(p.Y), (int)MathF.Floor(p.Z / CellWidth));
+
+    /// <summary>The storey (a cell's Y) a height falls in.</summary>
+    public static int StoreyOf(float y) => (int)MathF.Floor((y + CellFloorDepth) / CellHeight);
+
+    /// <summary>
+    /// The storey whose lamps light a face: the one of its shape, but a face looking down that
+    /// sits just above a storey's top (a slab's underside: the ceiling of the room below) is
+    /// seen, and lit, from the storey under it.
+    /// </summary>
+    public static int StoreyLitFrom(int shapeStorey, Vector3 faceCentre, Vector3 faceNormal)
+    {
+        if (faceNormal.Y < -0.5f)
+        {
+            var below = StoreyOf(faceCentre.Y - CeilingLook);
+            if (below < shapeStorey)
+            {
+                return below;
+            }
+        }
+        return shapeStorey;
+    }
+
+    // How far under a downward face the room it is seen from is looked for; more than a slab is thick.
+    private const float CeilingLook = 0.5f;
 
     /// <summary>The block of its cell a point falls in, 0 to <see cref="BlocksAcross"/>² − 1, row by row.</summary>
     public static int BlockOf(Vector3 p)
@@ -102,15 +133,62 @@ internal sealed class StaticMerger
             _open[key] = cell;
             _cells.Add(cell);
         }
-        var block = cell.BlockFor(BlockOf(bounds.Center), VerticesOf(shape, count));
+        var blockIndex = BlockOf(bounds.Center);
+        var block = cell.BlockFor(blockIndex, VerticesOf(shape, count));
         var a = EncodeEmission(emission);
+        var span = new Vector2(bounds.Min.Y, bounds.Max.Y);
+        MergedChunk? under = null;
         for (var p = 0; p < count; p++)
         {
-            Append(block, UnitShape.For(shape, p), pieces[p], color, a, map, new Vector2(bounds.Min.Y, bounds.Max.Y));
+            var unit = UnitShape.For(shape, p);
+            Append(block, unit, pieces[p], color, a, map, span, key.Item2.Y, fromBelow: false);
+            if (HasCeiling(unit, pieces[p], key.Item2.Y))
+            {
+                // A slab's underside goes to the storey below, so only that storey's lamps are handed it.
+                var below = new ChunkCell(key.Item2.X, key.Item2.Y - 1, key.Item2.Z);
+                if (!_open.TryGetValue((layer, below), out var lower))
+                {
+                    lower = new CellShapes(layer, below);
+                    _open[(layer, below)] = lower;
+                    _cells.Add(lower);
+                }
+                under ??= lower.BlockFor(blockIndex, VerticesOf(shape, count));
+                under.Bounds = under.Bounds.Encapsulate(Append(under, unit, pieces[p], color, a, map, span, key.Item2.Y, fromBelow: true));
+            }
         }
         block.Bounds = block.Bounds.Encapsulate(bounds);
         block.Shapes++;
         _laidOut = false;
+    }
+
+    private static bool HasCeiling(UnitShape unit, in Matrix4x4 m, int storey)
+    {
+        var indices = unit.Indices;
+        for (var i = 0; i < indices.Length; i += 3)
+        {
+            var (centre, normal) = Face(unit, m, i);
+            if (StoreyLitFrom(storey, centre, normal) != storey)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // The world centre and outward normal of the triangle at index i of a unit shape placed by m.
+    private static (Vector3 Centre, Vector3 Normal) Face(UnitShape unit, in Matrix4x4 m, int i)
+    {
+        var p0 = Vector3.Transform(unit.Positions[unit.Indices[i]], m);
+        var p1 = Vector3.Transform(unit.Positions[unit.Indices[i + 1]], m);
+        var p2 = Vector3.Transform(unit.Positions[unit.Indices[i + 2]], m);
+        var cross = Vector3.Cross(p1 - p0, p2 - p0);
+        // A mirroring matrix turns the winding, and with it the cross product, inside out.
+        if (m.GetDeterminant() < 0f)
+        {
+            cross = -cross;
+        }
+        var length = cross.Length();
+        return ((p0 + p1 + p2) / 3f, length > 1e-12f ? cross / length : Vector3.Zero);
     }
 
     private static int VerticesOf(MeshShape shape, int pieces)
@@ -182,17 +260,41 @@ internal sealed class StaticMerger
         return order;
     }
 
-    private static void Append(MergedChunk chunk, UnitShape unit, in Matrix4x4 m, Rgba color, byte emission, Vector4 map, Vector2 span)
+    /// <summary>
+    /// Copies the shape's triangles that are lit from the storey below (<paramref name="fromBelow"/>)
+    /// or the rest into the chunk, with the vertices they use; returns the box around those vertices.
+    /// </summary>
+    private static Bounds Append(MergedChunk chunk, UnitShape unit, in Matrix4x4 m, Rgba color, byte emission, Vector4 map, Vector2 span, int storey, bool fromBelow)
     {
         // Normals go through the inverse transpose so squashed boxes and cylinders keep them square to their faces.
         // A shape flattened to nothing in one axis has no inverse; its own matrix keeps the normals finite.
         var normalMatrix = Matrix4x4.Invert(m, out var inverse) ? Matrix4x4.Transpose(inverse) : m;
         // A mirroring matrix turns the triangles inside out; swap two corners to turn them back.
         var mirrored = m.GetDeterminant() < 0f;
-        var first = chunk.VertexCount;
+        var indices = unit.Indices;
+        // Which vertices the chosen triangles use, and where each lands in the chunk.
+        var at = new int[unit.Positions.Length];
+        for (var i = 0; i < indices.Length; i += 3)
+        {
+            var (centre, normal) = Face(unit, m, i);
+            var mine = (StoreyLitFrom(storey, centre, normal) != storey) == fromBelow;
+            for (var k = 0; k < 3; k++)
+            {
+                at[indices[i + k]] |= mine ? 1 : 2;
+            }
+        }
+        var bounds = Bounds.Empty;
         for (var i = 0; i < unit.Positions.Length; i++)
         {
-            chunk.Positions.Add(Vector3.Transform(unit.Positions[i], m));
+            if ((at[i] & 1) == 0)
+            {
+                at[i] = -1;
+                continue;
+            }
+            at[i] = chunk.VertexCount;
+            var position = Vector3.Transform(unit.Positions[i], m);
+            bounds = bounds.Encapsulate(position);
+            chunk.Positions.Add(position);
             var n = Vector3.TransformNormal(unit.Normals[i], normalMatrix);
             var length = n.Length();
             chunk.Normals.Add(length > 1e-8f ? n / length : Vector3.UnitY);
@@ -203,13 +305,18 @@ internal sealed class StaticMerger
             chunk.Maps.Add(map);
             chunk.Spans.Add(span);
         }
-        var indices = unit.Indices;
         for (var i = 0; i < indices.Length; i += 3)
         {
-            chunk.Indices.Add((ushort)(first + indices[i]));
-            chunk.Indices.Add((ushort)(first + indices[mirrored ? i + 2 : i + 1]));
-            chunk.Indices.Add((ushort)(first + indices[mirrored ? i + 1 : i + 2]));
+            var (centre, normal) = Face(unit, m, i);
+            if ((StoreyLitFrom(storey, centre, normal) != storey) != fromBelow)
+            {
+                continue;
+            }
+            chunk.Indices.Add((ushort)at[indices[i]]);
+            chunk.Indices.Add((ushort)at[indices[mirrored ? i + 2 : i + 1]]);
+            chunk.Indices.Add((ushort)at[indices[mirrored ? i + 1 : i + 2]]);
         }
+        return bounds;
     }
 
     /// <summary>The shapes of one layer in one cell, block by block, each block in parts that fit 16-bit indices.</summary>
