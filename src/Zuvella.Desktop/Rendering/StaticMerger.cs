@@ -74,25 +74,26 @@ internal sealed class StaticMerger
     public static int StoreyOf(float y) => (int)MathF.Floor((y + CellFloorDepth) / CellHeight);
 
     /// <summary>
-    /// The storey whose lamps light a face: the one of its shape, but a face looking down that
-    /// sits just above a storey's top (a slab's underside: the ceiling of the room below) is
-    /// seen, and lit, from the storey under it.
+    /// The storey whose lamps light a face: the one of its shape, but a face looking down from
+    /// below its storey's cell (a floor slab's underside: the ceiling of the room below) is seen,
+    /// and lit, from the storey under it.
     /// </summary>
     public static int StoreyLitFrom(int shapeStorey, Vector3 faceCentre, Vector3 faceNormal)
     {
-        if (faceNormal.Y < -0.5f)
+        // Only within a slab's depth under the cell: the foot of a post reaching further down is its own shape's.
+        var cellBottom = (shapeStorey * CellHeight) - CellFloorDepth;
+        if (faceNormal.Y < -0.5f && faceCentre.Y < cellBottom + CeilingLook && faceCentre.Y > cellBottom - SlabReach)
         {
-            var below = StoreyOf(faceCentre.Y - CeilingLook);
-            if (below < shapeStorey)
-            {
-                return below;
-            }
+            return shapeStorey - 1;
         }
         return shapeStorey;
     }
 
-    // How far under a downward face the room it is seen from is looked for; more than a slab is thick.
-    private const float CeilingLook = 0.5f;
+    // A downward face lying exactly on a cell's bottom still counts as below it.
+    private const float CeilingLook = 0.01f;
+
+    // How far under a cell's bottom a ceiling is looked for: past the 0.2 m slab's underside.
+    private const float SlabReach = 0.25f;
 
     /// <summary>The block of its cell a point falls in, 0 to <see cref="BlocksAcross"/>² − 1, row by row.</summary>
     public static int BlockOf(Vector3 p)
