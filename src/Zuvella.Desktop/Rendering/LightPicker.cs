@@ -41,6 +41,16 @@ internal sealed class LightPicker
 
     public const int AnyStorey = int.MinValue;
 
+    /// <summary>
+    /// Per light, the storeys next to its own that its room opens onto through stair holes
+    /// (lowest, highest; both its own storey when there are none), and the xz rectangle around
+    /// those holes (min x, min z, max x, max z): its light falls through them onto what lies
+    /// under or over them there.
+    /// </summary>
+    public int[] HoleStoreys { get; } = new int[MaxLights * 2];
+
+    public float[] Holes { get; } = new float[MaxLights * 4];
+
     /// <summary>How far past its room's faces a lamp's light still reaches in full.</summary>
     public const float RoomMargin = 0.1f;
 
@@ -48,7 +58,8 @@ internal sealed class LightPicker
 
     public Light Picked(int index) => _picked[index];
 
-    public void Pick(IReadOnlyList<Light> lights, Vector3 eye)
+    /// <param name="house">The rooms and openings, whose stair holes let a lamp's light reach the next storey.</param>
+    public void Pick(IReadOnlyList<Light> lights, Vector3 eye, RoomPortals? house = null)
     {
         ArgumentNullException.ThrowIfNull(lights);
         Count = 0;
@@ -85,7 +96,42 @@ internal sealed class LightPicker
             BoxMax[(i * 3) + 1] = max.Y;
             BoxMax[(i * 3) + 2] = max.Z;
             Storeys[i] = light.Bounds is { } room ? StoreyOf(room.Min.Y, room.Max.Y) : AnyStorey;
+            FindHoles(i, house);
         }
+    }
+
+    // The stair holes out of lamp i's room: openings that cross a storey's edge inside its room's floor plan.
+    private void FindHoles(int i, RoomPortals? house)
+    {
+        var storey = Storeys[i];
+        HoleStoreys[i * 2] = HoleStoreys[(i * 2) + 1] = storey;
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        if (storey != AnyStorey && house is not null)
+        {
+            var portals = house.Portals;
+            // The room's own box, without the margin the picker adds.
+            var room = _picked[i].Bounds!.Value;
+            for (var k = 0; k < portals.Count; k++)
+            {
+                var box = portals[k].Box;
+                var bottom = StaticMerger.StoreyOf(box.Min.Y);
+                var top = StaticMerger.StoreyOf(box.Max.Y);
+                if (bottom == top || (bottom != storey && top != storey)
+                    || box.Max.X <= room.Min.X || box.Min.X >= room.Max.X || box.Max.Z <= room.Min.Z || box.Min.Z >= room.Max.Z)
+                {
+                    continue;
+                }
+                HoleStoreys[i * 2] = Math.Min(HoleStoreys[i * 2], bottom);
+                HoleStoreys[(i * 2) + 1] = Math.Max(HoleStoreys[(i * 2) + 1], top);
+                min = Vector2.Min(min, new Vector2(box.Min.X, box.Min.Z));
+                max = Vector2.Max(max, new Vector2(box.Max.X, box.Max.Z));
+            }
+        }
+        Holes[i * 4] = min.X;
+        Holes[(i * 4) + 1] = min.Y;
+        Holes[(i * 4) + 2] = max.X;
+        Holes[(i * 4) + 3] = max.Y;
     }
 
     // A room's storey when the room sits inside one (floor to ceiling); a floor and a ceiling are

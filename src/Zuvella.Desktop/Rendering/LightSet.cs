@@ -36,7 +36,16 @@ internal sealed class LightSet
 
     /// <param name="storey">The storey the drawn faces are seen from (a merged chunk's), or
     /// <see cref="LightPicker.AnyStorey"/>: a lamp kept in a room of another storey is left out,
-    /// as floors and ceilings stand between them.</param>
+    /// as floors and ceilings stand between them, but where its room's stair hole opens over or under the box.</param>
+    // Whether lamp i's light falls through a stair hole of its room onto the drawn box on that storey.
+    private static bool ThroughHole(LightPicker picked, int i, in Bounds bounds, int storey)
+    {
+        var h = i * 4;
+        return storey >= picked.HoleStoreys[i * 2] && storey <= picked.HoleStoreys[(i * 2) + 1]
+            && bounds.Max.X >= picked.Holes[h] && bounds.Max.Z >= picked.Holes[h + 1]
+            && bounds.Min.X <= picked.Holes[h + 2] && bounds.Min.Z <= picked.Holes[h + 3];
+    }
+
     public void Select(LightPicker picked, in Bounds bounds, int storey = LightPicker.AnyStorey)
     {
         ArgumentNullException.ThrowIfNull(picked);
@@ -44,7 +53,7 @@ internal sealed class LightSet
         for (var i = 0; i < picked.Count && Count < MaxLights; i++)
         {
             var lampStorey = picked.Storeys[i];
-            if (storey != LightPicker.AnyStorey && lampStorey != LightPicker.AnyStorey && lampStorey != storey)
+            if (storey != LightPicker.AnyStorey && lampStorey != LightPicker.AnyStorey && lampStorey != storey && !ThroughHole(picked, i, bounds, storey))
             {
                 continue;
             }

@@ -455,7 +455,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullFront);
 
-        _lights.Pick(_engine.Lights, eye);
+        var portalMaps = _engine.RoomPortals;
+        _lights.Pick(_engine.Lights, eye, portalMaps.Count > 0 ? portalMaps[portalMaps.Count - 1] : null);
         var fog = new Vector3(ColorMath.ToLinear(bg.R), ColorMath.ToLinear(bg.G), ColorMath.ToLinear(bg.B));
         var fogDistance = MathF.Max(camera.FogDistance, 0f);
         var filmic = Options.PostProcessing;
@@ -468,7 +469,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var cullProjection = cullFar < far ? ViewMath.Perspective(camera.FieldOfView, aspect, near, cullFar) : projection;
         var frustum = Frustum.FromViewProjection(view * cullProjection);
         var mask = camera.CullingMask;
-        var portalMaps = _engine.RoomPortals;
         var rooms = RoomCulling && !camera.Orthographic && portalMaps.Count > 0 ? _rooms : null;
         rooms?.Update(portalMaps[portalMaps.Count - 1], view * projection, eye, frustum);
         if (camera.Target is null)

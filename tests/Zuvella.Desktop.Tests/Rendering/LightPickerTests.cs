@@ -68,6 +68,67 @@ public class LightPickerTests
         Assert.Equal(0, picker.Count);
     }
 
+    // Storeys 3 m apart, rooms 2.8 m tall over a 0.2 m slab, as the house is built.
+    [Theory]
+    [InlineData(-1, false, "cellar yard free")]
+    [InlineData(0, false, "ground yard free")]
+    [InlineData(1, false, "upper yard free")]
+    [InlineData(LightPicker.AnyStorey, false, "cellar ground upper yard free")]
+    // A stair hole joins the ground floor's room to the upper one, not to the cellar.
+    [InlineData(1, true, "ground upper yard free")]
+    [InlineData(0, true, "ground upper yard free")]
+    [InlineData(-1, true, "cellar yard free")]
+    public void A_lamp_kept_in_a_room_lights_only_its_own_storey_and_through_its_stair_holes(int storey, bool overHole, string expected)
+    {
+        var lamps = new (string Name, float Y, LightBounds? Room)[]
+        {
+            ("cellar", -0.8f, new LightBounds(new Vector3(-2f, -3f, -2f), new Vector3(2f, -0.2f, 2f))),
+            ("ground", 2.2f, new LightBounds(new Vector3(-2f, 0f, -2f), new Vector3(2f, 2.8f, 2f))),
+            ("upper", 3.4f, new LightBounds(new Vector3(-2f, 3f, -2f), new Vector3(2f, 5.8f, 2f))),
+            // The yard's box goes up into the sky: no ceiling holds it to a storey.
+            ("yard", 2f, new LightBounds(new Vector3(-2f, 0f, -2f), new Vector3(2f, 1.0e4f, 2f))),
+            ("free", 2.5f, null),
+        };
+        foreach (var (name, y, room) in lamps)
+        {
+            var o = _world.Create(name);
+            o.Transform.Position = new Vector3(0f, y, 0f);
+            o.AddComponent<Light>(l =>
+            {
+                l.Range = 8f;
+                l.Bounds = room;
+            });
+        }
+        var house = _world.Create("House").AddComponent<RoomPortals>();
+        var ground = house.AddRoom(new Vector3(-2f, 0f, -2f), new Vector3(2f, 2.8f, 2f));
+        var upper = house.AddRoom(new Vector3(-2f, 3f, -2f), new Vector3(2f, 5.8f, 2f));
+        // A doorway out of the ground floor's room, and the hole over its stairs, through the slab.
+        house.AddPortal(ground, RoomPortals.Outdoors, new Vector3(-2.1f, 0f, 0f), new Vector3(-1.9f, 2.1f, 1f));
+        house.AddPortal(ground, upper, new Vector3(1.5f, 2.5f, -1f), new Vector3(2f, 3.3f, 1f));
+        var picker = new LightPicker();
+        picker.Pick(_world.Engine.Lights, new Vector3(0f, 1.5f, 0f), house);
+        var set = new LightSet();
+
+        // A box that every lamp's room touches, the slabs between the storeys included; over the hole or beside it.
+        set.Select(picker, new Bounds(new Vector3(-1f, -3f, -1f), new Vector3(overHole ? 1.8f : 1f, 6f, 1f)), storey);
+
+        var got = new List<string>();
+        for (var i = 0; i < set.Count; i++)
+        {
+            for (var k = 0; k < lamps.Length; k++)
+            {
+                if (MathF.Abs(set.Positions[(i * 3) + 1] - lamps[k].Y) < 1e-4f)
+                {
+                    got.Add(lamps[k].Name);
+                }
+            }
+        }
+        got.Sort(StringComparer.Ordinal);
+        var want = expected.Split(' ');
+        Array.Sort(want, StringComparer.Ordinal);
+        Assert.Equal(want, got);
+    }
+
     [Fact]
     public void A_lamp_kept_in_its_room_reaches_only_what_touches_that_room()
     {

@@ -150,6 +150,45 @@ public class StaticMergerTests
         Assert.Equal(StaticMerger.CellOf(new Vector3(1f, 3.5f, 1f)).Y, StaticMerger.CellOf(new Vector3(1f, 2.9f, 1f)).Y);
 
     [Fact]
+    public void A_slabs_underside_is_the_ceiling_of_the_storey_below_and_the_rest_stays_with_its_own()
+    {
+        var merger = new StaticMerger();
+        // The upper storey's floor: 0.2 m thick, its top at 3 m, the ground floor's rooms under it.
+        merger.Add(MeshShape.Box, new Vector3(4f, 0.2f, 4f), Vector3.Zero, Matrix4x4.CreateTranslation(2f, 2.9f, 2f), Paper, 0f, 0);
+        // A post standing on the ground floor up to the slab: its top faces up, its foot down, both its own storey's.
+        merger.Add(MeshShape.Box, new Vector3(0.2f, 2.8f, 0.2f), Vector3.Zero, Matrix4x4.CreateTranslation(2f, 1.4f, 2f), Paper, 0f, 0);
+
+        var byStorey = new Dictionary<int, MergedChunk>();
+        foreach (var c in merger.Chunks)
+        {
+            byStorey.Add(c.Cell.Y, c);
+        }
+        Assert.Equal([0, 1], byStorey.Keys.Order());
+        var upper = byStorey[1];
+        var ground = byStorey[0];
+        // The slab's six faces: its top and four edges above, its underside below; the post's six all below.
+        Assert.Equal(5 * 2 * 3, upper.Indices.Count);
+        Assert.Equal(7 * 2 * 3, ground.Indices.Count);
+        for (var t = 0; t < upper.Indices.Count / 3; t++)
+        {
+            Center(upper, t, out var face);
+            Assert.True(face.Y > -0.5f * face.Length(), $"upper triangle {t} faces down");
+        }
+        var ceiling = 0;
+        for (var t = 0; t < ground.Indices.Count / 3; t++)
+        {
+            var at = Center(ground, t, out var face);
+            ceiling += face.Y < -0.5f * face.Length() && MathF.Abs(at.Y - 2.8f) < 1e-4f && MathF.Abs(at.X - 2f) > 0.2f ? 1 : 0;
+        }
+        Assert.Equal(2, ceiling);
+        // Only the vertices each keeps are copied, and its box is around them.
+        Assert.Equal(4 * 5, upper.VertexCount);
+        Assert.Equal(4 + 24, ground.VertexCount);
+        Assert.Equal(2.8f, upper.Bounds.Min.Y, 4);
+        Assert.Equal(2.8f, ground.Bounds.Max.Y, 4);
+    }
+
+    [Fact]
     public void A_full_chunk_spills_into_a_new_one_within_16_bit_indices()
     {
         var merger = new StaticMerger();
