@@ -150,3 +150,60 @@ internal static class PhysicsBenchScenes
         count++;
     }
 }
+
+/// <summary>
+/// A capsule walking round a room of the house scene, one move and one placing of its body at a time,
+/// as the player walks; <see cref="Afresh"/> works every move out without what the last one left behind.
+/// </summary>
+[MemoryDiagnoser]
+public class CharacterMoverWalkBenchmark
+{
+    private const int Moves = 1000;
+    private GameEngine _engine = null!;
+    private PhysicsWorld _world = null!;
+    private CharacterMover _mover = null!;
+    private float _angle;
+
+    [Params(false, true)]
+    public bool Afresh { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _engine = PhysicsBenchScenes.House(out _);
+        _world = _engine.Physics;
+        var o = _engine.CreateObject("Player");
+        o.Transform.Position = new Vector3(3.3f, 0.02f, 2.6f);
+        _mover = o.AddComponent<CharacterMover>(m =>
+        {
+            m.Radius = 0.4f;
+            m.Height = 1.8f;
+            m.Center = new Vector3(0f, 0.9f, 0f);
+        });
+        _mover.KeepsRest = !Afresh;
+        for (var i = 0; i < 10; i++)
+        {
+            _world.Step(GameTime.FixedStep);
+        }
+        Walk();
+        if (!Afresh && _mover.ClearStarts < Moves / 2)
+        {
+            throw new InvalidOperationException($"only {_mover.ClearStarts} of {Moves} moves started clear");
+        }
+    }
+
+    [Benchmark(OperationsPerInvoke = Moves)]
+    public CollisionFlags Walk()
+    {
+        var flags = CollisionFlags.None;
+        for (var i = 0; i < Moves; i++)
+        {
+            // Round a circle 0.8 m across the room's middle at walking pace, pressed to the floor.
+            _angle += 2.5f * GameTime.FixedStep;
+            var along = new Vector3(-MathF.Sin(_angle), 0f, MathF.Cos(_angle)) * (2f * GameTime.FixedStep);
+            flags |= _mover.Move(along + new Vector3(0f, -10f * GameTime.FixedStep * GameTime.FixedStep, 0f));
+            _world.SyncTransforms();
+        }
+        return flags;
+    }
+}

@@ -41,6 +41,12 @@ public sealed class CharacterMover : Collider
     private CollisionFlags _restFlags;
     private (float Radius, float Half, float Skin, float Step, float Slope) _restShape;
 
+    // A walking capsule ends each move pushed clear of everything; the next move starts where that
+    // one ended, so while nothing has moved, come or gone around it the opening push finds nothing.
+    private PhysicsWorld? _clearWorld;
+    private Vector3 _clearAt;
+    private (float Radius, float Half, float Skin) _clearShape;
+
     public float Radius
     {
         get => _radius;
@@ -205,7 +211,7 @@ public sealed class CharacterMover : Collider
         flags = CollisionFlags.None;
         var touchedBefore = _touched.Count;
         var pos = start;
-        if (world.Depenetrate(this, ref pos, EffectiveRadius, HalfSegment, SkinWidth, _touched) > 0)
+        if (!StillClear(world, start) && world.Depenetrate(this, ref pos, EffectiveRadius, HalfSegment, SkinWidth, _touched) > 0)
         {
             for (var i = touchedBefore; i < _touched.Count; i++)
             {
@@ -298,8 +304,45 @@ public sealed class CharacterMover : Collider
             }
         }
 
-        world.Depenetrate(this, ref pos, EffectiveRadius, HalfSegment, SkinWidth, _touched);
+        world.Depenetrate(this, ref pos, EffectiveRadius, HalfSegment, SkinWidth, _touched, out var clear);
+        RememberClear(world, pos, clear);
         return pos;
+    }
+
+    /// <summary>Where the last move ended clear of everything, watched for anything that would push it there now.</summary>
+    internal QuietRegion ClearRegion { get; } = new();
+
+    /// <summary>Moves whose opening push was known to find nothing, for tests.</summary>
+    internal int ClearStarts { get; private set; }
+
+    private (float, float, float) ClearShapeNow => (EffectiveRadius, HalfSegment, SkinWidth);
+
+    private bool StillClear(PhysicsWorld world, Vector3 start)
+    {
+        if (!KeepsRest || _clearWorld != world || start != _clearAt || ClearShapeNow != _clearShape
+            || ClearRegion.Ignored != Body || !world.IsQuiet(ClearRegion))
+        {
+            return false;
+        }
+        ClearStarts++;
+        return true;
+    }
+
+    private void RememberClear(PhysicsWorld world, Vector3 pos, bool clear)
+    {
+        _clearWorld = null;
+        if (!clear || !KeepsRest || !JitterMath.IsFinite(pos))
+        {
+            return;
+        }
+        _clearWorld = world;
+        _clearAt = pos;
+        _clearShape = ClearShapeNow;
+        // The box the push looks in; the capsule's own moves are no change there.
+        var radius = EffectiveRadius;
+        var ext = new Vector3(radius + SkinWidth, HalfSegment + radius + SkinWidth, radius + SkinWidth);
+        ClearRegion.Ignored = Body;
+        world.Watch(ClearRegion, new Jitter2.LinearMath.JBoundingBox((pos - ext).ToJ(), (pos + ext).ToJ()));
     }
 
     // A thrown or knocked item is no ledge to slide off: rigid bodies never move the mover.

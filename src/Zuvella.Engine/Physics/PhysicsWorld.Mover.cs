@@ -122,8 +122,14 @@ public sealed partial class PhysicsWorld
     /// against the house but never through it. Returns how many it was pushed out of.
     /// </summary>
     internal int Depenetrate(Collider self, ref Vector3 center, float radius, float halfLength, float skin,
-        List<(Collider Collider, Vector3 Point, Vector3 Normal)> touched)
+        List<(Collider Collider, Vector3 Point, Vector3 Normal)> touched) =>
+        Depenetrate(self, ref center, radius, halfLength, skin, touched, out _);
+
+    /// <summary>As above; <paramref name="clear"/> tells that the last look found nothing to push out of at the final centre.</summary>
+    internal int Depenetrate(Collider self, ref Vector3 center, float radius, float halfLength, float skin,
+        List<(Collider Collider, Vector3 Point, Vector3 Normal)> touched, out bool clear)
     {
+        clear = false;
         var pushes = 0;
         var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
         var identity = JQuaternion.Identity;
@@ -180,6 +186,7 @@ public sealed partial class PhysicsWorld
             _candidates.Clear();
             if (!moved)
             {
+                clear = true;
                 break;
             }
         }

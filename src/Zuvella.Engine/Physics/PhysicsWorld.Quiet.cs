@@ -57,11 +57,13 @@ public sealed partial class PhysicsWorld
         var now = BoundsOf(b);
         if (_regions.Count > 0)
         {
+            // Only a body holding nothing but the ignored collider is passed over; anything else it carries is met.
+            var alone = b.Colliders.Count == 1;
             var swept = JBoundingBox.CreateMerged(b.LastBounds, now);
             for (var i = 0; i < _regions.Count; i++)
             {
                 var r = _regions[i];
-                if (!r.Disturbed && !Apart(r.Box, swept, 0f))
+                if (!r.Disturbed && !(alone && r.Ignored == b) && !Apart(r.Box, swept, 0f))
                 {
                     r.Disturbed = true;
                 }

@@ -13,4 +13,7 @@ internal sealed class QuietRegion
     public bool Disturbed { get; set; } = true;
 
     public bool Watched { get; set; }
+
+    /// <summary>A body whose own moves leave the region quiet: the owner's queries pass over it.</summary>
+    public PhysicsBody? Ignored { get; set; }
 }

@@ -404,4 +404,98 @@ public sealed class CharacterMoverTests
         answered = mover.RestAnswers;
         return trace;
     }
+
+    public static TheoryData<string> WalkChanges() =>
+    [
+        "nothing", "the floor rises under it", "a code-moved box walks into it", "a ball rolls into it", "it grows",
+        "the floor changes layer", "it is put somewhere else", "a box is dropped onto it", "a box far off slides about",
+    ];
+
+    // A walking capsule skips the opening push while nothing around where it ended has changed; whatever
+    // happens around it, it must walk exactly as one that looks afresh at every move.
+    [Theory]
+    [MemberData(nameof(WalkChanges))]
+    public void A_walking_capsule_moves_as_one_worked_out_afresh(string change)
+    {
+        var kept = WalkTrace(change, keepsRest: true, out var skipped);
+        var fresh = WalkTrace(change, keepsRest: false, out var freshSkipped);
+
+        Assert.True(skipped > 20, $"{change}: only {skipped} moves started from a known clear place");
+        Assert.Equal(0, freshSkipped);
+        Assert.Equal(fresh.Count, kept.Count);
+        for (var i = 0; i < fresh.Count; i++)
+        {
+            Assert.True(fresh[i] == kept[i], $"{change}: step {i}: afresh {fresh[i]}, kept {kept[i]}");
+        }
+    }
+
+    private static List<string> WalkTrace(string change, bool keepsRest, out int skipped)
+    {
+        var s = new PhysicsScene();
+        var floor = s.Floor();
+        var mover = s.Mover(new Vector3(-3f, 0.02f, 0.3f));
+        mover.KeepsRest = keepsRest;
+        var walker = mover.GameObject.AddComponent<Walker>(w => w.Mover = mover);
+        var recorder = mover.GameObject.AddComponent<Recorder>();
+        // Walked into at a slant, so the walk ends sliding along it.
+        s.Box("Wall", new Vector3(3f, 1f, 0), new Vector3(0.5f, 2f, 6f));
+        var pusher = s.Box("Pusher", new Vector3(0f, 0.9f, 3f), new Vector3(1f, 1.8f, 0.6f));
+        pusher.AddComponent<Rigidbody>(rb => rb.IsKinematic = true);
+        var trace = new List<string>();
+        void Record(int steps)
+        {
+            for (var i = 0; i < steps; i++)
+            {
+                recorder.Hits.Clear();
+                s.Steps(1);
+                var hits = string.Join(",", recorder.Hits.Select(h => h.Collider.GameObject.Name));
+                trace.Add(FormattableString.Invariant($"{mover.Transform.Position} {mover.CollisionFlags} {mover.IsGrounded} {mover.Velocity} [{hits}]"));
+            }
+        }
+        walker.Direction = Vector3.Normalize(new Vector3(1f, 0f, 0.2f));
+        Record(20);
+        switch (change)
+        {
+            case "nothing":
+                break;
+            case "the floor rises under it":
+                floor.Transform.Position += new Vector3(0, 0.1f, 0);
+                break;
+            case "a code-moved box walks into it":
+                for (var i = 0; i < 40; i++)
+                {
+                    pusher.Transform.Position = new Vector3(mover.Transform.Position.X, 0.9f, pusher.Transform.Position.Z - 0.06f);
+                    Record(1);
+                }
+                break;
+            case "a ball rolls into it":
+                s.Ball("Ball", mover.Transform.Position + new Vector3(1.5f, 0.3f, 0), body: rb => rb.Velocity = new Vector3(-3f, 0, 0));
+                break;
+            case "it grows":
+                mover.Radius = 0.6f;
+                break;
+            case "the floor changes layer":
+                floor.Layer = 8;
+                break;
+            case "it is put somewhere else":
+                mover.Transform.Position = new Vector3(-2f, 0.02f, -1f);
+                break;
+            case "a box is dropped onto it":
+                s.Box("Crate", mover.Transform.Position + new Vector3(0.3f, 0.2f, 0f), new Vector3(0.4f, 0.4f, 0.4f));
+                break;
+            case "a box far off slides about":
+                var far = s.Box("Far", new Vector3(20f, 1f, 0), new Vector3(1f, 1f, 1f));
+                for (var i = 0; i < 30; i++)
+                {
+                    far.Transform.Position += new Vector3(0, 0, 0.1f);
+                    Record(1);
+                }
+                break;
+            default:
+                throw new ArgumentException(change);
+        }
+        Record(120);
+        skipped = mover.ClearStarts;
+        return trace;
+    }
 }
