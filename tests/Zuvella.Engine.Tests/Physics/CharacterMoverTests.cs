@@ -324,6 +324,23 @@ public sealed class CharacterMoverTests
         var fresh = RestTrace(change, keepsRest: false, out _);
 
         Assert.True(answered > 20, $"{change}: only {answered} moves answered from the rest");
+        AssertSameTrace(change, fresh, kept);
+    }
+
+    // One line a step of all a move shows: where it ended, what it touched, and what it hit.
+    private static void RecordSteps(PhysicsScene s, CharacterMover mover, Recorder recorder, List<string> trace, int steps)
+    {
+        for (var i = 0; i < steps; i++)
+        {
+            recorder.Hits.Clear();
+            s.Steps(1);
+            var hits = string.Join(",", recorder.Hits.Select(h => h.Collider.GameObject.Name));
+            trace.Add(FormattableString.Invariant($"{mover.Transform.Position} {mover.CollisionFlags} {mover.IsGrounded} {mover.Velocity} [{hits}]"));
+        }
+    }
+
+    private static void AssertSameTrace(string change, List<string> fresh, List<string> kept)
+    {
         Assert.Equal(fresh.Count, kept.Count);
         for (var i = 0; i < fresh.Count; i++)
         {
@@ -341,16 +358,7 @@ public sealed class CharacterMoverTests
         var recorder = mover.GameObject.AddComponent<Recorder>();
         var wall = s.Box("Wall", new Vector3(3f, 1f, 0), new Vector3(0.5f, 2f, 2f));
         var trace = new List<string>();
-        void Record(int steps)
-        {
-            for (var i = 0; i < steps; i++)
-            {
-                recorder.Hits.Clear();
-                s.Steps(1);
-                var hits = string.Join(",", recorder.Hits.Select(h => h.Collider.GameObject.Name));
-                trace.Add(FormattableString.Invariant($"{mover.Transform.Position} {mover.CollisionFlags} {mover.IsGrounded} {mover.Velocity} [{hits}]"));
-            }
-        }
+        void Record(int steps) => RecordSteps(s, mover, recorder, trace, steps);
         Record(30);
         switch (change)
         {
@@ -422,11 +430,7 @@ public sealed class CharacterMoverTests
 
         Assert.True(skipped > 20, $"{change}: only {skipped} moves started from a known clear place");
         Assert.Equal(0, freshSkipped);
-        Assert.Equal(fresh.Count, kept.Count);
-        for (var i = 0; i < fresh.Count; i++)
-        {
-            Assert.True(fresh[i] == kept[i], $"{change}: step {i}: afresh {fresh[i]}, kept {kept[i]}");
-        }
+        AssertSameTrace(change, fresh, kept);
     }
 
     private static List<string> WalkTrace(string change, bool keepsRest, out int skipped)
@@ -442,16 +446,7 @@ public sealed class CharacterMoverTests
         var pusher = s.Box("Pusher", new Vector3(0f, 0.9f, 3f), new Vector3(1f, 1.8f, 0.6f));
         pusher.AddComponent<Rigidbody>(rb => rb.IsKinematic = true);
         var trace = new List<string>();
-        void Record(int steps)
-        {
-            for (var i = 0; i < steps; i++)
-            {
-                recorder.Hits.Clear();
-                s.Steps(1);
-                var hits = string.Join(",", recorder.Hits.Select(h => h.Collider.GameObject.Name));
-                trace.Add(FormattableString.Invariant($"{mover.Transform.Position} {mover.CollisionFlags} {mover.IsGrounded} {mover.Velocity} [{hits}]"));
-            }
-        }
+        void Record(int steps) => RecordSteps(s, mover, recorder, trace, steps);
         walker.Direction = Vector3.Normalize(new Vector3(1f, 0f, 0.2f));
         Record(20);
         switch (change)
