@@ -7,6 +7,7 @@ using Zuvella.Content.Pursuer;
 using Zuvella.Content.Settings;
 using Zuvella.Content.Sounds;
 using Zuvella.Engine.Core;
+using Zuvella.Engine.Physics;
 using Zuvella.Game;
 using Zuvella.Game.Ads;
 using Zuvella.Game.Level;
@@ -71,6 +72,7 @@ public static class GameStartup
         WarmCode(typeof(GameStartup).Assembly);
         WarmCode(typeof(RunValues).Assembly);
         WarmCode(typeof(GameEngine).Assembly);
+        PhysicsWorld.ReadyQueryCode();
     }
 
     private static void WarmCode(Assembly assembly)

@@ -227,4 +227,12 @@ public sealed class QueryTests
         }
         Assert.True(checkedHits > 100, $"only {checkedHits} hits compared");
     }
+
+    // The start-up worker readies the library's generic shape queries by reflection; a library update
+    // that renames or moves them would leave it readying nothing, and the first sweep cold again.
+    [Fact]
+    public void Readying_the_query_code_finds_the_sweeps_over_both_primitives()
+    {
+        Assert.True(PhysicsWorld.ReadyQueryCode() >= 2);
+    }
 }
