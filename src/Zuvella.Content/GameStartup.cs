@@ -59,20 +59,43 @@ public static class GameStartup
     private static int s_preparing;
 
     /// <summary>
-    /// Readies the game's own precompiled code on a worker, builders first: every method's types
-    /// are loaded and its entry bound, so the first level's build on the main thread runs warm
-    /// code instead of paying for each first call. Worth it only where the code is precompiled
-    /// (a published build); a host asks for it once, early.
+    /// Readies the game's own precompiled code on two workers, so neither the first level's
+    /// build nor its first frames on the main thread pay for first calls: one readies the
+    /// builders while the level is built, the other the frame's code, which a level's first
+    /// frames would otherwise find cold. Worth it only where the code is precompiled (a
+    /// published build); a host asks for it once, early.
     /// </summary>
-    public static void WarmCodeAhead() => _ = Task.Run(WarmCode);
+    public static void WarmCodeAhead()
+    {
+        _ = Task.Run(WarmFrameCode);
+        _ = Task.Run(WarmBuildCode);
+    }
 
-    /// <summary>The readying itself, on the calling thread.</summary>
+    /// <summary>The readying itself, on the calling thread: frame code first, then builders.</summary>
     internal static void WarmCode()
+    {
+        WarmFrameCode();
+        WarmBuildCode();
+    }
+
+    /// <summary>
+    /// What a level's frames run, readied while the level is built: the physics library's shape
+    /// sweeps first (the precompiled image cannot hold them), then the engine and the game's
+    /// rules, whose hottest methods are marked to be compiled fully optimised and so are left out
+    /// of the image too: readied here, they are compiled here, not on the frame thread.
+    /// </summary>
+    private static void WarmFrameCode()
+    {
+        PhysicsWorld.ReadyQueryCode();
+        WarmCode(typeof(GameEngine).Assembly);
+        WarmCode(typeof(RunValues).Assembly);
+    }
+
+    private static void WarmBuildCode()
     {
         WarmCode(typeof(GameStartup).Assembly);
         WarmCode(typeof(RunValues).Assembly);
         WarmCode(typeof(GameEngine).Assembly);
-        PhysicsWorld.ReadyQueryCode();
     }
 
     private static void WarmCode(Assembly assembly)
