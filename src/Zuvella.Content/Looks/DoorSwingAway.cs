@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Zuvella.Engine.Animation;
 using Zuvella.Engine.Core;
 
@@ -35,6 +36,7 @@ public sealed class DoorSwingAway : Component
         _wasOpen = _parameter >= 0 && _animator!.GetBool(_parameter);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void Update()
     {
         if (_animator is null || _door is null || _parameter < 0)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Zuvella.Engine.Core;
 using Zuvella.Engine.Rendering;
 
@@ -34,6 +35,7 @@ public sealed class LampFlicker : Component
         _nextDrop = (float)Time.Time + Random.Range(1f, Math.Max(DropInterval, 1f));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void Update()
     {
         if (_light is null)

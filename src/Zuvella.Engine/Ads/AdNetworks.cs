@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Zuvella.Engine.Core;
 
 namespace Zuvella.Engine.Ads;
@@ -80,6 +81,7 @@ public sealed class AdNetworks
     }
 
     /// <summary>Moves both simulated networks and the ad on screen on by one frame of real time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Update(double realSeconds)
     {
         Screen.Advance(realSeconds);

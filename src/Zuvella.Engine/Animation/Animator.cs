@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Zuvella.Engine.Core;
 
 namespace Zuvella.Engine.Animation;
@@ -161,6 +162,7 @@ public sealed class Animator : Component
     }
 
     /// <summary>Advances the controller by <paramref name="deltaTime"/> seconds of animation time and poses the parts.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Evaluate(float deltaTime)
     {
         BindIfNeeded();

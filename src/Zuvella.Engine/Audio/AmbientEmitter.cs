@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Zuvella.Engine.Core;
 
 namespace Zuvella.Engine.Audio;
@@ -51,6 +52,7 @@ public sealed class AmbientEmitter : Component
         _wait = _random.Range(MinInterval * 0.3f, MaxInterval);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected internal override void Update()
     {
         if (Clips.Length == 0)

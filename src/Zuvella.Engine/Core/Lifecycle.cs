@@ -202,6 +202,7 @@ internal sealed class Lifecycle
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Run(List<Component> list, Hooks hook, FrameProfile? profile)
     {
         if (profile is { TimesComponents: true })

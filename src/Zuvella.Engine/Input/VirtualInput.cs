@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Zuvella.Engine.Input;
 
 /// <summary>
@@ -124,6 +126,7 @@ public sealed class VirtualInput
     };
 
     /// <summary>Samples every source for a new frame.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Sample(float deltaTime)
     {
         var f = _frame;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Zuvella.Engine.Core;
 
 namespace Zuvella.Engine.Navigation;
@@ -163,6 +164,7 @@ public sealed class NavMeshAgent : Component
         _speed = 0f;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected internal override void Update()
     {
         var dt = Time.DeltaTime;

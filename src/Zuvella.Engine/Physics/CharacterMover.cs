@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Zuvella.Engine.Core;
 
@@ -89,6 +90,7 @@ public sealed class CharacterMover : Collider
     internal override RigidBodyShape CreateShape(Vector3 scale) => new CapsuleShape(EffectiveRadius, 2f * HalfSegment);
 
     /// <summary>Moves by <paramref name="motion"/> (world units), sliding along what is in the way.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public CollisionFlags Move(Vector3 motion)
     {
         if (!JitterMath.IsFinite(motion) || !IsActiveAndEnabled || !IsInWorld)
@@ -206,6 +208,7 @@ public sealed class CharacterMover : Collider
         _touched.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Vector3 Solve(PhysicsWorld world, Vector3 start, Vector3 motion, bool wasGrounded, bool allowStep, out CollisionFlags flags)
     {
         flags = CollisionFlags.None;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -73,6 +74,7 @@ internal sealed class ColliderShape : TransformedShape
     private bool _posed;
 
     /// <summary>Works out <see cref="Bounds"/> and <see cref="Frame"/> for its body at this pose, unless that was the last pose asked about.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void PoseAt(in JQuaternion orientation, in JVector position)
     {
         if (_posed && position == _posedAt && orientation == _posedAs)

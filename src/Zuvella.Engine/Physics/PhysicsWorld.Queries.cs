@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -80,6 +81,7 @@ public sealed partial class PhysicsWorld
     /// search of the tree: <paramref name="hits"/>[i] is what <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, LayerMask, QueryTriggerInteraction)"/>
     /// with probe i would report (default where it finds nothing). Returns a bit per probe that hit.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int RaycastEach(Vector3 origin, Vector3 direction, ReadOnlySpan<RayProbe> probes, Span<RaycastHit> hits,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {

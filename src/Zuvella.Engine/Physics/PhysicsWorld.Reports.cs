@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
@@ -42,6 +43,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Solid contacts that began this step, from the solver's own contact lists.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindContacts()
     {
         // Simulated bodies are always awake, so the awake list holds every one of them.
@@ -151,6 +153,7 @@ public sealed partial class PhysicsWorld
     /// tested against what its volume meets, and each moved collider against the still
     /// triggers around it. The difference from what they held is reported.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindTriggerChanges()
     {
         SettleDetached();
@@ -198,6 +201,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A moved trigger: everything its volume overlaps now, against what it held.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RefreshTrigger(Collider trigger)
     {
         if (trigger.Shape is not { } tshape || trigger.Body is not { } tbody)
@@ -245,6 +249,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A moved collider against the triggers that did not move (moved ones were refreshed whole).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RefreshStillTriggersAround(Collider c)
     {
         if (c.Shape is not { } shape || c.Body is not { } body)
@@ -322,6 +327,7 @@ public sealed partial class PhysicsWorld
         || a.Min.Y > b.Max.Y + margin || b.Min.Y > a.Max.Y + margin
         || a.Min.Z > b.Max.Z + margin || b.Min.Z > a.Max.Z + margin;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Overlaps(ColliderShape a, PhysicsBody abody, ColliderShape b, PhysicsBody bbody)
     {
         RigidBodyShape sa = a;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Zuvella.Engine.Core;
@@ -162,6 +163,7 @@ public sealed partial class PhysicsWorld
         Moved(b);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SyncFromTransforms(float dt)
     {
         for (var i = 0; i < _awake.Count; i++)
@@ -287,6 +289,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteBack()
     {
         for (var i = 0; i < _awake.Count; i++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Zuvella.Engine.Core;
 using Zuvella.Engine.Input;
 using Zuvella.Game.Menu;
@@ -34,6 +35,7 @@ public sealed class HideCamera : Component
 
     // The view keeps turning while nobody hides, so the next hide shows it wherever the look
     // input left it. It also runs while the game is paused; the turn is per frame, not per second.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void Update()
     {
         var yaw = SelectControlScript.controlType != 0

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Zuvella.Engine.Core;
 using Zuvella.Engine.Physics;
 using Zuvella.Game.Player;
@@ -36,6 +37,7 @@ public sealed class HouseSafetyNet : Component
     /// <summary>How many of those were the player.</summary>
     public int PlayerCatches { get; private set; }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void LateUpdate()
     {
         if (_player is null)

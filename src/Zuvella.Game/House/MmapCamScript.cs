@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Zuvella.Engine.Core;
 
 namespace Zuvella.Game.House;
@@ -38,6 +39,7 @@ public sealed class MmapCamScript : Component
     }
 
     // After every frame update, so the camera sits over where the player got to this frame.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void LateUpdate()
     {
         ShowAtArrow(higherFloorMarker, playerFloor < pursuerFloor);

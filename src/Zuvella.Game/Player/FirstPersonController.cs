@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Zuvella.Engine.Audio;
 using Zuvella.Engine.Cameras;
 using Zuvella.Engine.Core;
@@ -181,6 +182,7 @@ public sealed partial class FirstPersonController : Component, IExternalPoseList
         musicControl.musicSource.Volume = Prefs.GetFloat(MusicVolumeKey);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void Update()
     {
         UpdateAim();
@@ -231,6 +233,7 @@ public sealed partial class FirstPersonController : Component, IExternalPoseList
         FollowHand();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void FixedUpdate()
     {
         if (isCaught)

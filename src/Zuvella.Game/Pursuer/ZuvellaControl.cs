@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Zuvella.Engine.Animation;
 using Zuvella.Engine.Audio;
 using Zuvella.Engine.Core;
@@ -98,6 +99,7 @@ public sealed class ZuvellaControl : Component
         restStoppingDistance = navAgent.StoppingDistance;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void Update()
     {
         if (!isAlerted)
