@@ -59,14 +59,15 @@ public static class GameStartup
     private static int s_preparing;
 
     /// <summary>
-    /// Readies the game's own precompiled code on two workers, so neither the first level's
-    /// build nor its first frames on the main thread pay for first calls: one readies the
-    /// builders while the level is built, the other the frame's code, which a level's first
-    /// frames would otherwise find cold. Worth it only where the code is precompiled (a
+    /// Readies the game's own precompiled code on workers, so neither the first level's build
+    /// nor its first frames on the main thread pay for first calls: one readies the builders
+    /// while the level is built, the others the frame's code, which a level's first frames
+    /// would otherwise find cold. Worth it only where the code is precompiled (a
     /// published build); a host asks for it once, early.
     /// </summary>
     public static void WarmCodeAhead()
     {
+        _ = Task.Run(PhysicsWorld.ReadyQueryCode);
         _ = Task.Run(WarmFrameCode);
         _ = Task.Run(WarmBuildCode);
     }
@@ -74,19 +75,20 @@ public static class GameStartup
     /// <summary>The readying itself, on the calling thread: frame code first, then builders.</summary>
     internal static void WarmCode()
     {
+        PhysicsWorld.ReadyQueryCode();
         WarmFrameCode();
         WarmBuildCode();
     }
 
     /// <summary>
-    /// What a level's frames run, readied while the level is built: the physics library's shape
-    /// sweeps first (the precompiled image cannot hold them), then the engine and the game's
-    /// rules, whose hottest methods are marked to be compiled fully optimised and so are left out
-    /// of the image too: readied here, they are compiled here, not on the frame thread.
+    /// What a level's frames run, readied while the level is built (the physics library's shape
+    /// sweeps, which the precompiled image cannot hold, are compiled beside it on a worker of
+    /// their own): the engine and the game's rules, whose hottest methods are marked to be
+    /// compiled fully optimised and so are left out of the image too: readied here, they are
+    /// compiled here, not on the frame thread.
     /// </summary>
     private static void WarmFrameCode()
     {
-        PhysicsWorld.ReadyQueryCode();
         WarmCode(typeof(GameEngine).Assembly);
         WarmCode(typeof(RunValues).Assembly);
     }
