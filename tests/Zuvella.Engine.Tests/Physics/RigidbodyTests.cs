@@ -382,6 +382,49 @@ public sealed class RigidbodyTests
         {
             var body = o.GetComponent<Collider>()!.Body!.Jitter;
             Assert.True(SolverContactRoom.Capacity(body) >= SolverContactRoom.Contacts, o.Name);
+            Assert.True(SolverContactRoom.ConnectionCapacity(body) >= SolverContactRoom.Contacts, o.Name);
         }
+    }
+
+    /// <summary>
+    /// A body code moves (her collider, a door) bumping an item it never met before joins the two
+    /// inside the solver: that must grow nothing either. Each bump is a fresh pair.
+    /// </summary>
+    [Fact]
+    public void A_first_bump_of_a_moved_body_into_an_item_allocates_nothing()
+    {
+        var s = new PhysicsScene();
+        s.Floor(size: 200f);
+        var pushed = 0;
+        long Bump(float x)
+        {
+            var item = s.Ball("Item", new Vector3(x, 0.25f, 0f));
+            var pusher = s.Box("Pusher", new Vector3(x - 1.5f, 0.5f, 0f), new Vector3(0.5f, 1f, 0.5f));
+            s.Steps(30);
+            var start = item.Transform.Position;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 40; i++)
+            {
+                pusher.Transform.Position += new Vector3(0.05f, 0f, 0f);
+                s.Steps(1);
+            }
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (item.Transform.Position.X > start.X + 0.1f)
+            {
+                pushed++;
+            }
+            return bytes;
+        }
+
+        // The first bump loads the code and grows the solver's shared pools.
+        Bump(0f);
+        var least = long.MaxValue;
+        for (var i = 1; i <= 3; i++)
+        {
+            least = Math.Min(least, Bump(i * 10f));
+        }
+
+        Assert.Equal(4, pushed);
+        Assert.Equal(0, least);
     }
 }
