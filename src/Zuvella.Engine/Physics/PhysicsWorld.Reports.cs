@@ -25,6 +25,13 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _detached = new(16);
     private readonly List<Arbiter> _contactOrder = new(16);
 
+    // What the tree held around each trigger refreshed this step, kept for the pass over still
+    // triggers, which would otherwise ask the tree the very same question again.
+    private readonly List<IDynamicTreeProxy> _triggerCandidates = new(4 * TriggerContentsCapacity);
+    private readonly List<CandidateSpan> _triggerSpans = new(8);
+
+    private readonly record struct CandidateSpan(Collider Trigger, int Start, int Count);
+
     private enum EventKind
     {
         TriggerEnter,
@@ -177,9 +184,11 @@ public sealed partial class PhysicsWorld
             var colliders = _moved[i].Colliders;
             for (var k = 0; k < colliders.Count; k++)
             {
-                if (colliders[k].IsTrigger)
+                if (colliders[k].IsTrigger && RefreshTrigger(colliders[k]))
                 {
-                    RefreshTrigger(colliders[k]);
+                    // The tree does not change before the next pass (reports wait), so the same box finds the same things.
+                    _triggerSpans.Add(new CandidateSpan(colliders[k], _triggerCandidates.Count, _candidates.Count));
+                    _triggerCandidates.AddRange(_candidates);
                 }
             }
         }
@@ -188,7 +197,20 @@ public sealed partial class PhysicsWorld
             var colliders = _moved[i].Colliders;
             for (var k = 0; k < colliders.Count; k++)
             {
-                RefreshStillTriggersAround(colliders[k]);
+                var c = colliders[k];
+                if (c.Shape is not { } shape || c.Body is null)
+                {
+                    continue;
+                }
+                if (c.IsTrigger && SavedSpan(c) is { } span)
+                {
+                    RefreshStillTriggersAround(c, _triggerCandidates, span.Start, span.Count);
+                }
+                else
+                {
+                    QueryAround(shape);
+                    RefreshStillTriggersAround(c, _candidates, 0, _candidates.Count);
+                }
             }
         }
         for (var i = 0; i < _moved.Count; i++)
@@ -198,15 +220,29 @@ public sealed partial class PhysicsWorld
         _moved.Clear();
         _insideNow.Clear();
         _candidates.Clear();
+        _triggerCandidates.Clear();
+        _triggerSpans.Clear();
     }
 
-    /// <summary>A moved trigger: everything its volume overlaps now, against what it held.</summary>
+    private CandidateSpan? SavedSpan(Collider trigger)
+    {
+        for (var i = 0; i < _triggerSpans.Count; i++)
+        {
+            if (_triggerSpans[i].Trigger == trigger)
+            {
+                return _triggerSpans[i];
+            }
+        }
+        return null;
+    }
+
+    /// <summary>A moved trigger: everything its volume overlaps now, against what it held. False when it is not in the world.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void RefreshTrigger(Collider trigger)
+    private bool RefreshTrigger(Collider trigger)
     {
         if (trigger.Shape is not { } tshape || trigger.Body is not { } tbody)
         {
-            return;
+            return false;
         }
         _insideNow.Clear();
         QueryAround(tshape);
@@ -246,21 +282,22 @@ public sealed partial class PhysicsWorld
                 Enter(trigger, _insideNow[k]);
             }
         }
+        return true;
     }
 
-    /// <summary>A moved collider against the triggers that did not move (moved ones were refreshed whole).</summary>
+    /// <summary>
+    /// A moved collider, in the world, against the triggers that did not move (moved ones were
+    /// refreshed whole), among <paramref name="count"/> of what the tree holds around it from <paramref name="start"/>.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void RefreshStillTriggersAround(Collider c)
+    private void RefreshStillTriggersAround(Collider c, List<IDynamicTreeProxy> candidates, int start, int count)
     {
-        if (c.Shape is not { } shape || c.Body is not { } body)
-        {
-            return;
-        }
+        var shape = c.Shape!;
+        var body = c.Body!;
         _insideNow.Clear();
-        QueryAround(shape);
-        for (var k = 0; k < _candidates.Count; k++)
+        for (var k = start; k < start + count; k++)
         {
-            if (_candidates[k] is not ColliderShape { } other || other.Owner.Body is not { } tbody)
+            if (candidates[k] is not ColliderShape { } other || other.Owner.Body is not { } tbody)
             {
                 continue;
             }

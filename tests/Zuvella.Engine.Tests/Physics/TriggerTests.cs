@@ -209,6 +209,48 @@ public sealed class TriggerTests
         Assert.Equal(["Item"], carrierLog.Exits);
     }
 
+    /// <summary>
+    /// Her hit volume walking through rooms: a moving trigger meets still triggers (two of them
+    /// overlapping, so both are entered in one step), a still collider and a moving body, and every
+    /// pair is reported once each way, to both sides, in the order the volume meets them.
+    /// </summary>
+    [Fact]
+    public void A_moving_trigger_passing_still_triggers_and_colliders_reports_each_once_in_order()
+    {
+        var s = new PhysicsScene();
+        s.World.Gravity = Vector3.Zero;
+        var rooms = new[]
+        {
+            s.Box("Hall", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true).AddComponent<Recorder>(),
+            s.Box("Alcove", new Vector3(0.2f, 1, 0), new Vector3(1.2f, 2, 2), trigger: true).AddComponent<Recorder>(),
+            s.Box("Study", new Vector3(4, 1, 0), new Vector3(1, 2, 2), trigger: true).AddComponent<Recorder>(),
+        };
+        var post = s.Box("Post", new Vector3(6, 1, 0), new Vector3(0.2f, 2, 0.2f)).AddComponent<Recorder>();
+        // Beside the post, so it drifts past it.
+        var item = s.Ball("Item", new Vector3(9, 1, 0.4f), 0.2f);
+        item.GetComponent<Rigidbody>()!.Velocity = new Vector3(-1, 0, 0);
+        var volume = s.Box("HitVolume", new Vector3(-3, 1, 0), new Vector3(0.5f, 1, 0.5f), trigger: true);
+        var log = volume.AddComponent<Recorder>();
+        s.Steps(1);
+
+        for (var i = 0; i < 200; i++)
+        {
+            volume.Transform.Position += new Vector3(0.07f, 0, 0);
+            s.Steps(1);
+        }
+
+        Assert.True(volume.Transform.Position.X > 10f && item.Transform.Position.X < 6f, "the volume passed everything");
+        Assert.Equal(["Hall", "Alcove", "Study", "Post", "Item"], log.Enters);
+        Assert.Equal(["Alcove", "Hall", "Study", "Post", "Item"], log.Exits);
+        foreach (var room in rooms)
+        {
+            Assert.Equal(["HitVolume"], room.Enters);
+            Assert.Equal(["HitVolume"], room.Exits);
+        }
+        Assert.Equal(["HitVolume"], post.Enters);
+        Assert.Equal(["HitVolume"], post.Exits);
+    }
+
     [Fact]
     public void A_trigger_does_not_push()
     {
