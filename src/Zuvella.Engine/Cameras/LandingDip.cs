@@ -14,6 +14,10 @@ public sealed class LandingDip
 {
     private int _generation;
 
+    // The run of the last dip, taken again by the next landing once it has ended, so a landing
+    // costs no allocation; a landing while it still runs (it ends at its next step) gets its own.
+    private DipRun? _lastRun;
+
     /// <summary>How far the camera sinks at the bottom of the dip, in units.</summary>
     public float Depth { get; set; } = 0.1f;
 
@@ -35,7 +39,11 @@ public sealed class LandingDip
     public SequenceHandle StartDip(Component owner)
     {
         ArgumentNullException.ThrowIfNull(owner);
-        return owner.StartSequence(DipSequence(owner.Engine.Time));
+        var time = owner.Engine.Time;
+        var run = _lastRun is { IsOver: true } last && ReferenceEquals(last.Time, time) ? last : new DipRun(this, time);
+        _lastRun = run;
+        run.Restart(Begin());
+        return owner.StartSequence(run);
     }
 
     /// <summary>
@@ -46,7 +54,9 @@ public sealed class LandingDip
     public IEnumerator DipSequence(GameTime time)
     {
         ArgumentNullException.ThrowIfNull(time);
-        return Run(time, Begin());
+        var run = new DipRun(this, time);
+        run.Restart(Begin());
+        return run;
     }
 
     /// <summary>Starts a dip for a caller that advances it itself; returns its generation.</summary>
@@ -104,16 +114,50 @@ public sealed class LandingDip
     // Solves 3x² − 2x³ = y for x in [0, 1].
     private static float InverseInOut(float y) => 0.5f - MathF.Sin(MathF.Asin(1f - (2f * y)) / 3f);
 
-    private IEnumerator Run(GameTime time, int generation)
+    /// <summary>One dip as a sequence: a frame at a time until it is over or a newer dip takes over.</summary>
+    private sealed class DipRun(LandingDip dip, GameTime time) : IEnumerator
     {
-        while (generation == _generation && IsDipping)
+        private int _generation;
+        private bool _resumed;
+
+        public GameTime Time { get; } = time;
+
+        /// <summary>Whether its last step has been taken (a run stopped from outside never says so, and is not taken again).</summary>
+        public bool IsOver { get; private set; }
+
+        public object? Current => null;
+
+        public void Restart(int generation)
         {
-            yield return null;
-            if (generation != _generation)
-            {
-                yield break; // a newer dip has taken over
-            }
-            Advance(time.DeltaTime);
+            _generation = generation;
+            _resumed = false;
+            IsOver = false;
         }
+
+        public bool MoveNext()
+        {
+            if (IsOver)
+            {
+                return false;
+            }
+            if (_resumed)
+            {
+                if (_generation != dip._generation)
+                {
+                    IsOver = true; // a newer dip has taken over
+                    return false;
+                }
+                dip.Advance(Time.DeltaTime);
+            }
+            if (_generation == dip._generation && dip.IsDipping)
+            {
+                _resumed = true;
+                return true;
+            }
+            IsOver = true;
+            return false;
+        }
+
+        public void Reset() => Restart(_generation);
     }
 }

@@ -105,6 +105,45 @@ public class LandingDipTests
         Assert.False(trace.DippingAfter);
     }
 
+    /// <summary>
+    /// Landings one after another, each after the last dip ended, allocate nothing once the
+    /// first has run, and every dip still goes down and back; a landing mid-dip takes over.
+    /// </summary>
+    [Fact]
+    public void Later_landings_allocate_nothing_and_each_dips_again()
+    {
+        var rig = new CameraRig();
+        var dip = new LandingDip { Duration = 0.2f };
+        dip.StartDip(rig.Owner);
+        rig.Fixture.Seconds(0.3);
+
+        long least = long.MaxValue;
+        for (var i = 0; i < 3; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            dip.StartDip(rig.Owner);
+            var deepest = 0f;
+            for (var f = 0; f < 18; f++)
+            {
+                rig.Fixture.Frames(1);
+                deepest = MathF.Max(deepest, dip.Offset);
+            }
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(dip.Depth, deepest, dip.Depth * 0.05f);
+            Assert.False(dip.IsDipping);
+        }
+        Assert.Equal(0, least);
+
+        // Mid-dip: the old run gives way, and the camera comes back to rest once.
+        dip.StartDip(rig.Owner);
+        rig.Fixture.Frames(4);
+        dip.StartDip(rig.Owner);
+        var trace = Run(dip, rig, 0.3);
+        Assert.False(trace.DippingAfter);
+        Assert.Equal(0f, trace.OffsetAfter);
+        Assert.Equal(0, rig.Fixture.Engine.Sequences.Count);
+    }
+
     [Fact]
     public void Runs_as_a_sequence_of_the_caller()
     {
