@@ -34,6 +34,8 @@ public sealed class DoorSwingAway : Component
         _parameter = _animator?.GetParameterId(_door?.ParameterName ?? "OpenDoor") ?? -1;
         _homeAngle = _door?.OpenAngle ?? 0f;
         _wasOpen = _parameter >= 0 && _animator!.GetBool(_parameter);
+        // Only a change of the door's parameters can give the frame hook anything to do.
+        _animator?.WakeOnChange(this);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -41,6 +43,7 @@ public sealed class DoorSwingAway : Component
     {
         if (_animator is null || _door is null || _parameter < 0)
         {
+            SleepFrameHooks(); // nothing to watch, now or later
             return;
         }
         var open = _animator.GetBool(_parameter);
@@ -51,6 +54,7 @@ public sealed class DoorSwingAway : Component
             _door.OpenAngle = InSweep(_homeAngle, at) && !InSweep(-_homeAngle, at) ? -_homeAngle : _homeAngle;
         }
         _wasOpen = open;
+        SleepFrameHooks();
     }
 
     /// <summary>Whether <paramref name="point"/> lies in the quarter circle the leaf sweeps when it opens by <paramref name="angle"/> degrees.</summary>

@@ -19,6 +19,9 @@ public sealed class Animator : Component
     private AnimatorController? _bound;
     private float _speed = 1f;
 
+    // Woken with the animator itself whenever a parameter changes.
+    private readonly List<Component> _wakeOnChange = new(1);
+
     /// <summary>
     /// Turns the parameters into poses. It is bound (finds its transforms, captures their
     /// rest poses) at the animator's first activation or, when set later, before the next
@@ -35,6 +38,7 @@ public sealed class Animator : Component
                     $"This controller already drives the animator on '{owner.Name}'; give each animator its own.");
             }
             _controller = value;
+            WakeFrameHooks();
         }
     }
 
@@ -46,6 +50,34 @@ public sealed class Animator : Component
     }
 
     public int ParameterCount => _names.Count;
+
+    /// <summary>
+    /// Wakes <paramref name="listener"/>'s frame hooks whenever a parameter changes value, so a
+    /// component that only reacts to the parameters can sleep between changes.
+    /// </summary>
+    public void WakeOnChange(Component listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        if (!_wakeOnChange.Contains(listener))
+        {
+            _wakeOnChange.Add(listener);
+        }
+    }
+
+    // To the bit, so even a change of a zero's sign counts.
+    private void Store(int id, float value)
+    {
+        if (BitConverter.SingleToInt32Bits(_values[id]) == BitConverter.SingleToInt32Bits(value))
+        {
+            return;
+        }
+        _values[id] = value;
+        WakeFrameHooks();
+        for (var i = 0; i < _wakeOnChange.Count; i++)
+        {
+            _wakeOnChange[i].WakeFrameHooks();
+        }
+    }
 
     /// <summary>
     /// Declares a parameter and returns its id. Declaring an existing one of the same type
@@ -82,7 +114,7 @@ public sealed class Animator : Component
     public void SetFloat(int id, float value)
     {
         CheckType(id, AnimatorParameterType.Float);
-        _values[id] = value;
+        Store(id, value);
     }
 
     /// <summary>The value of a float parameter; 0 if there is none of that name.</summary>
@@ -104,7 +136,7 @@ public sealed class Animator : Component
     public void SetBool(int id, bool value)
     {
         CheckType(id, AnimatorParameterType.Bool);
-        _values[id] = value ? 1f : 0f;
+        Store(id, value ? 1f : 0f);
     }
 
     /// <summary>The value of a bool parameter; false if there is none of that name.</summary>
@@ -121,7 +153,7 @@ public sealed class Animator : Component
     }
 
     /// <summary>Sets a trigger, declaring it if it is new; it stays set until consumed.</summary>
-    public void SetTrigger(string name) => _values[Resolve(name, AnimatorParameterType.Trigger)] = 1f;
+    public void SetTrigger(string name) => Store(Resolve(name, AnimatorParameterType.Trigger), 1f);
 
     public void ResetTrigger(string name)
     {
@@ -129,7 +161,7 @@ public sealed class Animator : Component
         if (id >= 0)
         {
             CheckType(id, AnimatorParameterType.Trigger);
-            _values[id] = 0f;
+            Store(id, 0f);
         }
     }
 
@@ -150,7 +182,7 @@ public sealed class Animator : Component
     {
         CheckType(id, AnimatorParameterType.Trigger);
         var set = _values[id] != 0f;
-        _values[id] = 0f;
+        Store(id, 0f);
         return set;
     }
 
@@ -159,6 +191,7 @@ public sealed class Animator : Component
     {
         _bound = null;
         BindIfNeeded();
+        WakeFrameHooks();
     }
 
     /// <summary>Advances the controller by <paramref name="deltaTime"/> seconds of animation time and poses the parts.</summary>
@@ -180,7 +213,15 @@ public sealed class Animator : Component
     protected internal override void Start() => BindIfNeeded();
 
     // After every Update, so parameters set anywhere in this frame show in this frame's pose.
-    protected internal override void LateUpdate() => Evaluate(Time.DeltaTime * _speed);
+    // A controller with nothing left to do (a door standing shut) rests until something changes.
+    protected internal override void LateUpdate()
+    {
+        Evaluate(Time.DeltaTime * _speed);
+        if (_bound is { } bound && ReferenceEquals(bound, _controller) && bound.IsAtRest(this))
+        {
+            SleepFrameHooks();
+        }
+    }
 
     private void BindIfNeeded()
     {

@@ -27,6 +27,12 @@ public abstract class AnimatorController
     protected internal abstract void Evaluate(Animator animator, float deltaTime);
 
     /// <summary>
+    /// Whether evaluating again, with the parameters as they are, would change nothing whatever
+    /// the time step: the animator then rests until a parameter or its controller changes.
+    /// </summary>
+    protected internal virtual bool IsAtRest(Animator animator) => false;
+
+    /// <summary>
     /// The part called <paramref name="name"/> under the animator's object (at any depth), or
     /// the animator's own transform when the name is null or empty.
     /// </summary>

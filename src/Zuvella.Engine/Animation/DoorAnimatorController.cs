@@ -72,6 +72,14 @@ public sealed class DoorAnimatorController : AnimatorController
         Apply();
     }
 
+    // Shut or open and posed so: another evaluation neither moves the leaf nor touches the hinge.
+    protected internal override bool IsAtRest(Animator animator)
+    {
+        ArgumentNullException.ThrowIfNull(animator);
+        var target = animator.GetBool(_parameter) ? 1f : 0f;
+        return Progress == target && Progress == _applied;
+    }
+
     private Quaternion PoseAt(float progress) =>
         ClosedRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, OpenAngle * Easing.InOut(progress) * MathUtil.Deg2Rad);
 

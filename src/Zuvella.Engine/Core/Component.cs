@@ -81,6 +81,19 @@ public abstract partial class Component
 
     internal bool QueuedForStart { get; set; }
 
+    /// <summary>Whether the frame hooks (<see cref="Update"/>, <see cref="LateUpdate"/>) are passed over until woken.</summary>
+    internal bool FrameHooksAsleep { get; private set; }
+
+    /// <summary>
+    /// Passes over this component's frame hooks until something wakes it (see
+    /// <see cref="Animation.Animator.WakeOnChange"/>) or it is enabled again: for a component
+    /// whose hooks would do nothing at all until what it watches changes. The physics-step hook still runs.
+    /// </summary>
+    protected void SleepFrameHooks() => FrameHooksAsleep = true;
+
+    /// <summary>The frame hooks run again from their next turn, which is still this frame when it comes later than the waking.</summary>
+    internal void WakeFrameHooks() => FrameHooksAsleep = false;
+
     /// <summary>Whether the frame hook still runs while the engine is suspended (what drives the ad on top).</summary>
     internal virtual bool RunsWhileSuspended => false;
 

@@ -100,6 +100,7 @@ internal sealed class Lifecycle
             return;
         }
         c.IsEnabledCalled = true;
+        c.WakeFrameHooks();
         c.OnEnable();
         if (!c.IsStarted && !c.QueuedForStart)
         {
@@ -211,11 +212,12 @@ internal sealed class Lifecycle
             return;
         }
         // Components added during the pass are not started yet and are skipped by the check.
+        var frameHook = hook != Hooks.FixedUpdate;
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
             var c = list[i];
-            if (!c.IsStarted || !c.IsActiveAndEnabled)
+            if (!c.IsStarted || (frameHook && c.FrameHooksAsleep) || !c.IsActiveAndEnabled)
             {
                 continue;
             }
@@ -242,11 +244,12 @@ internal sealed class Lifecycle
 
     private static void RunMeasured(List<Component> list, Hooks hook, FrameProfile profile)
     {
+        var frameHook = hook != Hooks.FixedUpdate;
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
             var c = list[i];
-            if (!c.IsStarted || !c.IsActiveAndEnabled)
+            if (!c.IsStarted || (frameHook && c.FrameHooksAsleep) || !c.IsActiveAndEnabled)
             {
                 continue;
             }

@@ -22,6 +22,56 @@ public class AnimatorTests
         Assert.Equal(AnimatorParameterType.Float, animator.GetParameterType(animator.GetParameterId("WalkSpeed")));
     }
 
+    /// <summary>Counts its frame hooks and sleeps after each, to be woken by an animator's changes.</summary>
+    private sealed class Watcher : Component
+    {
+        public int Updates { get; private set; }
+
+        protected internal override void Update()
+        {
+            Updates++;
+            SleepFrameHooks();
+        }
+    }
+
+    /// <summary>
+    /// A component sleeping on an animator is woken by every real change of a parameter, of any
+    /// kind, and by nothing else; woken before its turn in a frame it runs in that frame.
+    /// </summary>
+    [Fact]
+    public void A_watcher_wakes_for_each_change_of_a_parameter_and_for_nothing_else()
+    {
+        var f = new EngineFixture();
+        var o = f.Create("Door");
+        var animator = o.AddComponent<Animator>();
+        var watcher = o.AddComponent<Watcher>();
+        animator.WakeOnChange(watcher);
+        animator.WakeOnChange(watcher);
+        f.Frames(3);
+        Assert.Equal(1, watcher.Updates);
+
+        var cases = new (Action Change, int Runs)[]
+        {
+            (() => animator.SetBool("OpenDoor", true), 1),
+            (() => animator.SetBool("OpenDoor", true), 0),
+            (() => animator.SetFloat("Speed", 0f), 0),
+            (() => animator.SetFloat("Speed", -0f), 1),
+            (() => animator.SetFloat("Speed", 2f), 1),
+            (() => animator.SetTrigger("Stun"), 1),
+            (() => animator.ConsumeTrigger(animator.GetParameterId("Stun")), 1),
+            (() => animator.ResetTrigger("Stun"), 0),
+            (() => o.SetActive(false), 0),
+            (() => o.SetActive(true), 1),
+        };
+        foreach (var (change, runs) in cases)
+        {
+            var before = watcher.Updates;
+            change();
+            f.Frames(3);
+            Assert.Equal(runs, watcher.Updates - before);
+        }
+    }
+
     [Fact]
     public void Declaring_an_existing_parameter_keeps_its_value()
     {

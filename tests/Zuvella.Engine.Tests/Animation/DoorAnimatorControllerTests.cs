@@ -160,4 +160,45 @@ public class DoorAnimatorControllerTests
 
         AnimatorTests.AssertRotation(rig.Closed, rig.Hinge.LocalRotation, 1e-5f);
     }
+    /// <summary>
+    /// A door standing shut or open passes over its animator's hook, and wakes when its parameter
+    /// changes: frame by frame through opening, reversing mid-swing, re-enabling and rebinding its
+    /// hinge is posed exactly as a twin's whose animator is kept awake by a parameter that changes every frame.
+    /// </summary>
+    [Fact]
+    public void A_resting_door_sleeps_and_is_posed_exactly_as_one_kept_awake()
+    {
+        var rig = new DoorRig(-100f, 0.5f, 30f);
+        var twinObject = rig.Fixture.Create("Twin");
+        var twinHinge = rig.Fixture.Create("Hinge", twinObject).Transform;
+        twinHinge.LocalRotation = MathUtil.FromEulerDegrees(0f, 30f, 0f);
+        var twin = twinObject.AddComponent<Animator>(a => a.Controller = new DoorAnimatorController { HingeName = "Hinge", OpenAngle = -100f, SwingTime = 0.5f });
+        var actions = new Dictionary<int, Action<Animator>>
+        {
+            [5] = a => a.SetBool("OpenDoor", true),
+            [60] = a => a.SetBool("OpenDoor", false),
+            [70] = a => a.SetBool("OpenDoor", true),
+            [75] = a => a.SetBool("OpenDoor", true),
+            [120] = a => a.GameObject.SetActive(false),
+            [122] = a => a.GameObject.SetActive(true),
+            [130] = a => a.Rebind(),
+            [140] = a => a.SetBool("OpenDoor", false),
+        };
+        var slept = 0;
+        for (var frame = 0; frame < 200; frame++)
+        {
+            if (actions.TryGetValue(frame, out var act))
+            {
+                act(rig.Animator);
+                act(twin);
+            }
+            // Woken before every frame, so its hook runs in each.
+            twin.SetFloat("Awake", frame);
+            rig.Fixture.Frames(1);
+            Assert.Equal(twinHinge.LocalRotation, rig.Hinge.LocalRotation);
+            slept += rig.Animator.FrameHooksAsleep ? 1 : 0;
+        }
+        Assert.True(rig.Controller.IsFullyClosed);
+        Assert.True(slept > 100, $"asleep {slept} of 200 frames");
+    }
 }
