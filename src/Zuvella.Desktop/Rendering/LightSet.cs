@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Zuvella.Desktop.Rendering;
 
@@ -14,6 +15,40 @@ internal sealed class LightSet
     public const int MaxLights = 8;
 
     public int Count { get; private set; }
+
+    /// <summary>A set that matches no selection, for keeping what a program was last sent.</summary>
+    public static LightSet Unset() => new() { Count = -1 };
+
+    /// <summary>Whether <paramref name="other"/> holds the same lamps with the same values, in the same order.</summary>
+    public bool Matches(LightSet other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        var n = other.Count;
+        if (n != Count)
+        {
+            return false;
+        }
+        return Same(Positions, other.Positions, n * 3) && Same(Colors, other.Colors, n * 3) && Same(Ranges, other.Ranges, n)
+            && Same(BoxMin, other.BoxMin, n * 3) && Same(BoxMax, other.BoxMax, n * 3) && Shadow.AsSpan(0, n).SequenceEqual(other.Shadow.AsSpan(0, n));
+    }
+
+    /// <summary>Takes <paramref name="other"/>'s lamps and values.</summary>
+    public void Copy(LightSet other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        var n = other.Count;
+        Count = n;
+        other.Positions.AsSpan(0, n * 3).CopyTo(Positions);
+        other.Colors.AsSpan(0, n * 3).CopyTo(Colors);
+        other.Ranges.AsSpan(0, n).CopyTo(Ranges);
+        other.BoxMin.AsSpan(0, n * 3).CopyTo(BoxMin);
+        other.BoxMax.AsSpan(0, n * 3).CopyTo(BoxMax);
+        other.Shadow.AsSpan(0, n).CopyTo(Shadow);
+    }
+
+    // Bit for bit, so a value that changed by any amount is sent again.
+    private static bool Same(float[] a, float[] b, int n) =>
+        MemoryMarshal.AsBytes(a.AsSpan(0, n)).SequenceEqual(MemoryMarshal.AsBytes(b.AsSpan(0, n)));
 
     /// <summary>xyz per light.</summary>
     public float[] Positions { get; } = new float[MaxLights * 3];

@@ -23,6 +23,7 @@ internal sealed unsafe class LightingUniforms
     private readonly int _lightShadow;
     private readonly int _shadowTexel;
     private int _faceSize;
+    private readonly LightSet _sent = LightSet.Unset();
 
     public LightingUniforms(Shader shader)
     {
@@ -70,17 +71,24 @@ internal sealed unsafe class LightingUniforms
 
     public void SetLights(LightSet lights)
     {
-        var count = lights.Count;
-        Raylib.SetShaderValue(_shader, _lightCount, &count, ShaderUniformDataType.Int);
-        if (count == 0)
-        {
-            return;
-        }
         if (lights.Shadows is { Active: true } maps && maps.FaceSize != _faceSize)
         {
             _faceSize = maps.FaceSize;
             var texel = new System.Numerics.Vector3(_faceSize, 1f / (_faceSize * ShadowMaps.FaceCount), 1f / (_faceSize * ShadowMaps.MaxSlots));
             Raylib.SetShaderValue(_shader, _shadowTexel, &texel, ShaderUniformDataType.Vec3);
+        }
+        // Neighbouring stretches of a room mostly get the very same lamps: a software GL copies
+        // the program's constants again for every draw after any of them changed.
+        if (_sent.Matches(lights))
+        {
+            return;
+        }
+        _sent.Copy(lights);
+        var count = lights.Count;
+        Raylib.SetShaderValue(_shader, _lightCount, &count, ShaderUniformDataType.Int);
+        if (count == 0)
+        {
+            return;
         }
         fixed (float* p = lights.Positions)
         fixed (float* c = lights.Colors)

@@ -48,7 +48,12 @@ internal sealed class ScaledScreen : IDisposable
         return _texture;
     }
 
-    /// <summary>Stretches the picture over the whole window (it is stored upside down), through <paramref name="post"/> when it compiled.</summary>
+    /// <summary>
+    /// Stretches the picture over the whole window (it is stored upside down), through <paramref name="post"/> when it compiled.
+    /// That pass writes every pixel opaque, so it and the stretch after it draw with blending off:
+    /// the result is the same, and a software renderer then neither reads back what is under them
+    /// nor rasterises what they cover.
+    /// </summary>
     public void Present(int windowWidth, int windowHeight, PostProcess? post = null)
     {
         // Render textures are stored upside down: every copy reads them with a negative height.
@@ -65,23 +70,31 @@ internal sealed class ScaledScreen : IDisposable
             }
             // Texel for pixel, so the nearest texel is the exact one, and cheaper to fetch.
             Filter(TextureFilter.Point);
+            Rlgl.DrawRenderBatchActive();
             Raylib.BeginTextureMode(_graded);
+            Rlgl.DisableColorBlend();
             Raylib.BeginShaderMode(post!.Shader);
             Raylib.DrawTexturePro(_texture.Texture, source, new Rectangle(0f, 0f, Width, Height), Vector2.Zero, 0f, Color.White);
             Raylib.EndShaderMode();
             Raylib.EndTextureMode();
+            Rlgl.DisableColorBlend();
             Raylib.DrawTexturePro(_graded.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             return;
         }
         Filter(TextureFilter.Bilinear);
         if (shaded)
         {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             Raylib.BeginShaderMode(post!.Shader);
         }
         Raylib.DrawTexturePro(_texture.Texture, source, dest, Vector2.Zero, 0f, Color.White);
         if (shaded)
         {
             Raylib.EndShaderMode();
+            Rlgl.EnableColorBlend();
         }
     }
 

@@ -149,4 +149,46 @@ public class LightPickerTests
         Assert.Equal(0.5f, set.Positions[0], 4);
         Assert.True(set.BoxMin[0] < -1.0e5f && set.BoxMax[0] > 1.0e5f);
     }
+
+    [Theory]
+    [InlineData("same", true)]
+    [InlineData("moved", false)]
+    [InlineData("dimmed", false)]
+    [InlineData("one less", false)]
+    [InlineData("other order", false)]
+    public void What_a_program_was_last_sent_is_sent_again_only_when_a_lamp_value_changed(string change, bool skipped)
+    {
+        var a = Lamp(1f, range: 6f);
+        var b = Lamp(2f, range: 6f);
+        var picker = new LightPicker();
+        picker.Pick(_world.Engine.Lights, Vector3.Zero);
+        var box = new Bounds(new Vector3(0f, 0f, -1f), new Vector3(3f, 1f, 1f));
+        var set = new LightSet();
+        set.Select(picker, box);
+        var sent = LightSet.Unset();
+        Assert.False(sent.Matches(set));
+        sent.Copy(set);
+
+        switch (change)
+        {
+            case "moved":
+                a.Transform.Position = new Vector3(1.001f, 0f, 0f);
+                break;
+            case "dimmed":
+                b.Intensity = 0.5f;
+                break;
+            case "one less":
+                b.Enabled = false;
+                break;
+            case "other order":
+                a.Transform.Position = new Vector3(2.5f, 0f, 0f);
+                break;
+        }
+        picker.Pick(_world.Engine.Lights, Vector3.Zero);
+        set.Select(picker, box);
+
+        Assert.Equal(skipped, sent.Matches(set));
+        sent.Copy(set);
+        Assert.True(sent.Matches(set));
+    }
 }
