@@ -494,7 +494,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsActiveAndEnabled || !mask.Contains(r.GameObject.Layer) || StaticBatch.Holds(r))
+            // Nearly all of a level's renderers are in the merged meshes: that test reads two
+            // fields, where being active walks up the renderer's parents.
+            if (StaticBatch.Holds(r) || !r.IsActiveAndEnabled || !mask.Contains(r.GameObject.Layer))
             {
                 continue;
             }

@@ -524,7 +524,7 @@ internal sealed unsafe class ShadowMaps : IDisposable
         {
             var r = renderers[i];
             // Glass lets the light through; a glowing bulb is the light.
-            if (!r.IsActiveAndEnabled || StaticBatch.Holds(r) || r.Color.A < 255 || r.Emission > 0f || !mask.Contains(r.GameObject.Layer))
+            if (StaticBatch.Holds(r) || !r.IsActiveAndEnabled || r.Color.A < 255 || r.Emission > 0f || !mask.Contains(r.GameObject.Layer))
             {
                 continue;
             }
