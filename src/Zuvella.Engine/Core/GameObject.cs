@@ -79,18 +79,15 @@ public sealed class GameObject
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Shown itself and under shown parents. Asked by every hook of every frame, so it is worked out once per change of the tree.</summary>
-    public bool ActiveInHierarchy
+    public bool ActiveInHierarchy => _activeSeen == Engine.ObjectsVersion ? _activeInHierarchy : RefreshActiveInHierarchy();
+
+    // Kept apart from the getter, so the getter is small enough to be inlined into every hook's check.
+    private bool RefreshActiveInHierarchy()
     {
-        get
-        {
-            var version = Engine.ObjectsVersion;
-            if (_activeSeen != version)
-            {
-                _activeInHierarchy = _activeSelf && !IsDestroyed && (Parent is null || Parent.ActiveInHierarchy);
-                _activeSeen = version;
-            }
-            return _activeInHierarchy;
-        }
+        var version = Engine.ObjectsVersion;
+        _activeInHierarchy = _activeSelf && !IsDestroyed && (Parent is null || Parent.ActiveInHierarchy);
+        _activeSeen = version;
+        return _activeInHierarchy;
     }
 
     private int _activeSeen = -1;
