@@ -184,6 +184,8 @@ public static class ZuvellaFigure
         volume.AddComponent<CapsuleCollider>(c =>
         {
             c.IsTrigger = true;
+            // It waits for thrown items; the walls and floors she walks past are nothing to it.
+            c.IgnoresStillSolids = true;
             c.Radius = HitVolumeRadius;
             c.Height = HitVolumeHeight;
             c.Center = new Vector3(0f, HitVolumeHeight / 2f, 0f);

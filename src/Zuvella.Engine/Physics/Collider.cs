@@ -25,6 +25,14 @@ public abstract class Collider : Component
         set => SetShapeValue(ref _isTrigger, value);
     }
 
+    /// <summary>
+    /// For a trigger: solid colliders that stay where the house put them (no body, never moved by
+    /// code) are neither tested against it nor reported to it. For a volume that moves and waits
+    /// only for things that move (her hit volume, for thrown items), which would otherwise be
+    /// tested against every wall and floor it passes. Triggers and anything that moves are met as ever.
+    /// </summary>
+    public bool IgnoresStillSolids { get; set; }
+
     /// <summary>Offset of the volume in the object's local frame.</summary>
     public Vector3 Center
     {

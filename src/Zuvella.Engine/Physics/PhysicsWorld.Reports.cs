@@ -253,7 +253,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             var oc = other.Owner;
-            if (obody == tbody || (!tbody.IsMoving && !obody.IsMoving))
+            if (obody == tbody || (!tbody.IsMoving && !obody.IsMoving) || (trigger.IgnoresStillSolids && !oc.IsTrigger && !obody.IsMoving))
             {
                 continue;
             }
@@ -302,7 +302,8 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             var trigger = other.Owner;
-            if (!trigger.IsTrigger || tbody == body || tbody.MovedThisStep || (!tbody.IsMoving && !body.IsMoving))
+            if (!trigger.IsTrigger || tbody == body || tbody.MovedThisStep || (!tbody.IsMoving && !body.IsMoving)
+                || (trigger.IgnoresStillSolids && !c.IsTrigger && !body.IsMoving))
             {
                 continue;
             }

@@ -251,6 +251,46 @@ public sealed class TriggerTests
         Assert.Equal(["HitVolume"], post.Exits);
     }
 
+    /// <summary>
+    /// A moving trigger told to pass over still solids meets, on its way, a still post, a post
+    /// that code has moved once (a door), a drifting body and a still trigger: all but the still
+    /// post are reported to both sides as ever; without the setting the still post is too.
+    /// </summary>
+    [Theory]
+    [InlineData(true, new[] { "Room", "Door", "Item" })]
+    [InlineData(false, new[] { "Room", "Post", "Door", "Item" })]
+    public void A_trigger_passing_over_still_solids_is_told_only_of_what_moves_and_of_triggers(bool ignoresStill, string[] met)
+    {
+        var s = new PhysicsScene();
+        s.World.Gravity = Vector3.Zero;
+        var room = s.Box("Room", new Vector3(0, 1, 0), new Vector3(1, 2, 2), trigger: true).AddComponent<Recorder>();
+        var post = s.Box("Post", new Vector3(2, 1, 0), new Vector3(0.2f, 2, 0.2f)).AddComponent<Recorder>();
+        var door = s.Box("Door", new Vector3(4, 1, 3), new Vector3(0.2f, 2, 0.2f));
+        var doorLog = door.AddComponent<Recorder>();
+        var item = s.Ball("Item", new Vector3(9, 1, 0.2f), 0.2f);
+        item.GetComponent<Rigidbody>()!.Velocity = new Vector3(-1, 0, 0);
+        var volume = s.Box("HitVolume", new Vector3(-3, 1, 0), new Vector3(0.5f, 1, 0.5f), trigger: true);
+        volume.GetComponent<BoxCollider>()!.IgnoresStillSolids = ignoresStill;
+        var log = volume.AddComponent<Recorder>();
+        s.Steps(2);
+        // Moved once by code, well before the volume comes: from then on it counts as moving.
+        door.Transform.Position = new Vector3(4, 1, 0);
+        s.Steps(2);
+
+        for (var i = 0; i < 200; i++)
+        {
+            volume.Transform.Position += new Vector3(0.07f, 0, 0);
+            s.Steps(1);
+        }
+
+        Assert.True(volume.Transform.Position.X > 10f && item.Transform.Position.X < 6f, "the volume passed everything");
+        Assert.Equal(met, log.Enters);
+        Assert.Equal(met, log.Exits);
+        Assert.Equal(["HitVolume"], room.Enters);
+        Assert.Equal(["HitVolume"], doorLog.Enters);
+        Assert.Equal(ignoresStill ? [] : ["HitVolume"], post.Enters);
+    }
+
     [Fact]
     public void A_trigger_does_not_push()
     {
