@@ -89,4 +89,23 @@ public class DrawGroupingTests
         Assert.Equal(42, stats.MostDrawCalls);
         Assert.Contains("30.0 fps", stats.Summary(), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_median_frame_is_not_moved_by_a_few_stalls()
+    {
+        var stats = new RenderStats();
+        var ms = System.Diagnostics.Stopwatch.Frequency / 1000;
+        long t = 0;
+        stats.Frame(1, t);
+        // Ninety frames of 10 ms, then nine that stall for half a second each: the mean rate falls to a quarter, the median stays.
+        for (var i = 0; i < 99; i++)
+        {
+            t += (i < 90 ? 10 : 500) * ms;
+            stats.Frame(1, t);
+        }
+        Assert.Equal(10.0, stats.MedianFrameMilliseconds, 3);
+        Assert.True(stats.FramesPerSecond < 25.0);
+        Assert.Contains("median frame 10.00 ms", stats.Summary(), StringComparison.Ordinal);
+        Assert.Equal(0.0, new RenderStats().MedianFrameMilliseconds);
+    }
 }
