@@ -205,15 +205,25 @@ public sealed partial class GameEngine
         {
             return;
         }
+        MoveToScene(root, Scenes.Persistent);
+    }
+
+    /// <summary>
+    /// Moves an object and everything under it into another scene's list, so that the scene it
+    /// now belongs to is the one that finds it and the one whose unloading destroys it. Added
+    /// at the end, after any parent already listed there.
+    /// </summary>
+    internal void MoveToScene(GameObject root, Scene scene)
+    {
         _scratch.Clear();
         CollectSubtree(root, _scratch);
         foreach (var o in _scratch)
         {
             o.Scene.Objects.Remove(o);
-            Scenes.Persistent.Objects.Add(o);
+            scene.Objects.Add(o);
         }
         ObjectsChanged();
-        root.SetSceneRecursive(Scenes.Persistent);
+        root.SetSceneRecursive(scene);
         _scratch.Clear();
     }
 

@@ -141,7 +141,7 @@ public sealed class GameObject
             parent._children.Add(this);
             if (parent.Scene != Scene)
             {
-                SetSceneRecursive(parent.Scene);
+                Engine.MoveToScene(this, parent.Scene);
             }
         }
         if (keepWorldPose)

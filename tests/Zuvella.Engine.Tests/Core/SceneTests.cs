@@ -61,6 +61,55 @@ public class SceneTests
         Assert.True(keeper.Scene.IsPersistent);
     }
 
+    // Each object is listed once, in the list of the scene it says it belongs to.
+    private static void AssertListedWhereTheyBelong(GameEngine e, params GameObject[] objects)
+    {
+        foreach (var o in objects)
+        {
+            var other = o.Scene.IsPersistent ? e.Scenes.Active : e.Scenes.Persistent;
+            Assert.Single(o.Scene.Objects, x => x == o);
+            Assert.DoesNotContain(o, other.Objects);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)] // from the level under a survivor: it survives the next load with it
+    [InlineData(true)] // from the survivors under a level object: it goes with the level
+    public void An_object_moved_under_a_parent_of_another_scene_moves_to_that_scene_with_its_children(bool fromSurvivors)
+    {
+        var e = TwoScenes([]);
+        var survivor = e.CreateObject("Survivor");
+        e.DontDestroyOnLoad(survivor);
+        var levelParent = e.CreateObject("LevelParent");
+        var moved = e.CreateObject("Moved", fromSurvivors ? survivor : null);
+        var movedChild = e.CreateObject("MovedChild", moved);
+
+        moved.SetParent(fromSurvivors ? levelParent : survivor);
+        Assert.Equal(!fromSurvivors, moved.Scene.IsPersistent);
+        Assert.Same(moved.Scene, movedChild.Scene);
+        AssertListedWhereTheyBelong(e, survivor, levelParent, moved, movedChild);
+        Assert.Same(movedChild, e.Find("MovedChild"));
+
+        var persistentBefore = e.Scenes.Persistent.ObjectCount;
+        e.Scenes.Load("Two");
+        e.Tick(1 / 60.0);
+        Assert.True(levelParent.IsDestroyed);
+        Assert.Equal(fromSurvivors, moved.IsDestroyed);
+        Assert.Equal(fromSurvivors, movedChild.IsDestroyed);
+        if (fromSurvivors)
+        {
+            // Nothing dead is left behind in the survivors' list.
+            Assert.Equal([survivor], e.Scenes.Persistent.Objects);
+        }
+        else
+        {
+            Assert.Same(moved, e.Find("Moved"));
+            Assert.Same(movedChild, e.Find("MovedChild"));
+            Assert.Equal(persistentBefore, e.Scenes.Persistent.ObjectCount);
+            AssertListedWhereTheyBelong(e, survivor, moved, movedChild);
+        }
+    }
+
     [Fact]
     public void Loading_an_unknown_scene_is_refused_and_leaves_the_active_one()
     {
