@@ -301,6 +301,9 @@ internal sealed class HouseBuilder(SceneKit kit, HousePlan plan)
         glass.AddComponent<BoxCollider>(b => b.Size = pane);
         var shards = kit.Engine.CreateObject("Broken Glass", window);
         shards.Transform.Position = mid;
+        // Built hidden, as the window keeps it until the break: hiding it at the window's start
+        // would list and unlist every piece's renderer first.
+        shards.SetActive(false);
         // The pieces fill the pane's frame at the break and fly from there.
         for (var i = 0; i < 12; i++)
         {
