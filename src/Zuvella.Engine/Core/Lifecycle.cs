@@ -35,6 +35,7 @@ internal sealed class Lifecycle
         Update = 1,
         FixedUpdate = 2,
         LateUpdate = 4,
+        Start = 8,
     }
 
     /// <summary>Components of a scene or copy being built wait for their creation hook until the whole build exists.</summary>
@@ -74,6 +75,13 @@ internal sealed class Lifecycle
     {
         c.IsAwake = true;
         var hooks = HooksByType.GetOrAdd(c.GetType(), FindHooks);
+        if (hooks == Hooks.None)
+        {
+            // No first-activation hook and no frame hooks to hold back until it has run: there
+            // is nothing to wait for, so it never joins the start queue (a level has thousands
+            // of renderers like this).
+            c.IsStarted = true;
+        }
         if ((hooks & Hooks.Update) != 0)
         {
             _updaters.Add(c);
@@ -307,6 +315,10 @@ internal sealed class Lifecycle
         if (Overrides(type, nameof(Component.LateUpdate)))
         {
             hooks |= Hooks.LateUpdate;
+        }
+        if (Overrides(type, nameof(Component.Start)))
+        {
+            hooks |= Hooks.Start;
         }
         return hooks;
     }
