@@ -12,6 +12,10 @@ public sealed partial class GameEngine
     private readonly Dictionary<string, (int Version, GameObject? Found)> _foundByTag = new(StringComparer.Ordinal);
     private int _objectsVersion;
 
+    // Every object ever given each tag but the default, until it is retagged or destroyed: a tag
+    // search looks at these few instead of walking the whole house.
+    private readonly Dictionary<string, List<GameObject>> _tagged = new(StringComparer.Ordinal);
+
     /// <summary>An object came, went, was shown or hidden, moved in the tree, renamed or retagged.</summary>
     internal void ObjectsChanged() => _objectsVersion++;
 
@@ -56,8 +60,66 @@ public sealed partial class GameEngine
         {
             return known.Found;
         }
-        var found = FindTagIn(Scenes.Active, tag) ?? FindTagIn(Scenes.Persistent, tag);
+        var found = FindTagged(tag);
         Remember(_foundByTag, tag, found);
+        return found;
+    }
+
+    /// <summary>An object's tag changed from <paramref name="old"/> to its present one.</summary>
+    internal void Retagged(GameObject o, string old)
+    {
+        Untag(o, old);
+        if (o.Tag is not null && !o.CompareTag(GameObject.Untagged))
+        {
+            if (!_tagged.TryGetValue(o.Tag, out var list))
+            {
+                list = [];
+                _tagged.Add(o.Tag, list);
+            }
+            list.Add(o);
+        }
+        ObjectsChanged();
+    }
+
+    private void Untag(GameObject o, string tag)
+    {
+        if (tag is not null && !string.Equals(tag, GameObject.Untagged, StringComparison.Ordinal) && _tagged.TryGetValue(tag, out var list))
+        {
+            list.Remove(o);
+        }
+    }
+
+    // As the walk of the active scene, then of the survivors, would answer. The candidates are
+    // not kept in a scene's order, so only a single shown one is the answer by itself; with
+    // several, the walk decides which comes first.
+    private GameObject? FindTagged(string tag)
+    {
+        if (string.Equals(tag, GameObject.Untagged, StringComparison.Ordinal))
+        {
+            return FindTagIn(Scenes.Active, tag) ?? FindTagIn(Scenes.Persistent, tag);
+        }
+        if (!_tagged.TryGetValue(tag, out var candidates))
+        {
+            return null;
+        }
+        return FindTagged(candidates, Scenes.Active, tag) ?? FindTagged(candidates, Scenes.Persistent, tag);
+    }
+
+    private static GameObject? FindTagged(List<GameObject> candidates, Scene scene, string tag)
+    {
+        GameObject? found = null;
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            var o = candidates[i];
+            if (o.Scene == scene && o.ActiveInHierarchy)
+            {
+                if (found is not null)
+                {
+                    return FindTagIn(scene, tag);
+                }
+                found = o;
+            }
+        }
         return found;
     }
 

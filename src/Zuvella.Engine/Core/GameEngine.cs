@@ -245,6 +245,7 @@ public sealed partial class GameEngine
             Lifecycle.Destroyed(components[i]);
         }
         target.IsDestroyed = true;
+        Untag(target, target.Tag);
         HierarchyChanged();
         target.DetachFromParentForDestroy();
         target.Scene.Objects.Remove(target);

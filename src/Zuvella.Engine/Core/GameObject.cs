@@ -40,8 +40,9 @@ public sealed class GameObject
         get => _tag;
         set
         {
+            var old = _tag;
             _tag = value;
-            Engine.ObjectsChanged();
+            Engine.Retagged(this, old);
         }
     }
 

@@ -99,6 +99,64 @@ public class FindTests
         Assert.Same(byTag, e.FindWithTag("Player"));
     }
 
+    [Theory]
+    [InlineData("the first in the scene's order hidden, the next", "Second")]
+    [InlineData("the level before the survivors", "Third")]
+    [InlineData("a survivor when the level has none shown", "Survivor")]
+    [InlineData("tagged away and back keeps its place", "First")]
+    [InlineData("none once all are destroyed", null)]
+    public void Of_several_objects_with_one_tag_the_search_finds_the_one_a_walk_of_the_scenes_would(string situation, string? expected)
+    {
+        var e = new GameEngine();
+        var objects = new Dictionary<string, GameObject>();
+        e.Scenes.Register("Level", g =>
+        {
+            var survivor = g.CreateObject("Survivor");
+            g.DontDestroyOnLoad(survivor);
+            // Tagged in another order than they were made.
+            foreach (var name in new[] { "Third", "First", "Second" })
+            {
+                objects[name] = g.CreateObject(name);
+            }
+            objects["Survivor"] = survivor;
+        });
+        e.Scenes.LoadImmediately("Level");
+        foreach (var name in new[] { "Survivor", "Second", "Third" })
+        {
+            objects[name].Tag = "Lock";
+        }
+        Assert.Same(objects["Third"], e.FindWithTag("Lock"));
+
+        switch (situation)
+        {
+            case "the first in the scene's order hidden, the next":
+                objects["Third"].SetActive(false);
+                break;
+            case "the level before the survivors":
+                e.Destroy(objects["Second"]);
+                break;
+            case "a survivor when the level has none shown":
+                objects["Second"].Tag = "Untagged";
+                objects["Third"].SetActive(false);
+                break;
+            case "tagged away and back keeps its place":
+                objects["First"].Tag = "Lock";
+                objects["Third"].Tag = "Other";
+                objects["Second"].Tag = "Other";
+                Assert.Same(objects["First"], e.FindWithTag("Lock"));
+                objects["Second"].Tag = "Lock";
+                break;
+            case "none once all are destroyed":
+                e.Destroy(objects["Second"]);
+                e.Destroy(objects["Third"]);
+                e.Destroy(objects["Survivor"]);
+                break;
+            default:
+                throw new ArgumentException(situation);
+        }
+        Assert.Same(expected is null ? null : objects[expected], e.FindWithTag("Lock"));
+    }
+
     [Fact]
     public void Whether_an_object_is_shown_follows_every_change_above_it()
     {
