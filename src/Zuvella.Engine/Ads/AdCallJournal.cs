@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using Zuvella.Engine.Diagnostics;
+
 namespace Zuvella.Engine.Ads;
 
 /// <summary>
@@ -10,12 +13,16 @@ public sealed class AdCallJournal
     private const int Capacity = 1024;
     private readonly List<string> _lines = [];
 
+    // The same calls come with the same arguments all run long; each line is built once.
+    private readonly RecurringText _text = new();
+
     public IReadOnlyList<string> Lines => _lines;
 
     public void Clear() => _lines.Clear();
 
-    internal void Record(string line)
+    internal void Record(ref DefaultInterpolatedStringHandler call)
     {
+        var line = _text.Format(ref call);
         if (_lines.Count == Capacity)
         {
             _lines.RemoveAt(0);

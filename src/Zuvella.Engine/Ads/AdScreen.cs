@@ -12,6 +12,7 @@ namespace Zuvella.Engine.Ads;
 public sealed class AdScreen
 {
     private readonly GameEngine? _engine;
+    private readonly FullScreenAd _ad = new();
     private int _serial;
 
     internal AdScreen(GameEngine? engine) => _engine = engine;
@@ -79,7 +80,8 @@ public sealed class AdScreen
         {
             return null;
         }
-        Current = new FullScreenAd(owner, source, format, adId, testMode, closeAfterSeconds, ++_serial);
+        _ad.Present(owner, source, format, adId, testMode, closeAfterSeconds, ++_serial);
+        Current = _ad;
         _engine?.Suspend(this);
         return Current;
     }

@@ -8,9 +8,6 @@ namespace Zuvella.Engine.Ads;
 internal sealed class NotificationTimeline<T>
     where T : struct
 {
-    private static readonly IComparer<Entry> ByDue = Comparer<Entry>.Create(static (a, b) =>
-        a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
-
     private readonly List<Entry> _items = [];
     private readonly List<Entry> _due = [];
     private long _order;
@@ -47,16 +44,32 @@ internal sealed class NotificationTimeline<T>
         {
             _items.RemoveRange(write, _items.Count - write);
         }
-        if (_due.Count > 1)
-        {
-            _due.Sort(ByDue);
-        }
+        SortDue();
         for (var i = 0; i < _due.Count; i++)
         {
             handler.Deliver(_due[i].Item);
         }
         _due.Clear();
     }
+
+    // A frame falls due a handful at most, nearly in order already: an insertion sort in place,
+    // where List.Sort with a comparer would make a delegate every call.
+    private void SortDue()
+    {
+        for (var i = 1; i < _due.Count; i++)
+        {
+            var e = _due[i];
+            var j = i - 1;
+            while (j >= 0 && Before(e, _due[j]))
+            {
+                _due[j + 1] = _due[j];
+                j--;
+            }
+            _due[j + 1] = e;
+        }
+    }
+
+    private static bool Before(in Entry a, in Entry b) => a.Due != b.Due ? a.Due < b.Due : a.Order < b.Order;
 
     public interface IHandler
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Zuvella.Engine.Ads;
 
 /// <summary>
@@ -382,7 +383,7 @@ public sealed class SimulatedMediationNetwork : IMediationAdNetwork, IFullScreen
         field = (TDelegate?)Delegate.Combine(field, handler);
     }
 
-    private void Record(string line) => _host.Journal.Record(line);
+    private void Record(ref DefaultInterpolatedStringHandler call) => _host.Journal.Record(ref call);
 
     /// <summary>One promised notification; a struct so that a frame of deliveries allocates nothing.</summary>
     internal readonly record struct Note(NoteKind Kind, string Unit, bool Succeeded, MediationError? Error = null);

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
+using Zuvella.Engine.Diagnostics;
 
 namespace Zuvella.Engine.Ads;
 
@@ -13,6 +15,7 @@ public sealed class SimulatedPrimaryNetwork : IPrimaryAdNetwork, IFullScreenAdOw
 {
     private readonly AdNetworks _host;
     private readonly NotificationTimeline<Note> _timeline = new();
+    private readonly RecurringText _messages = new();
     private readonly Dictionary<string, PlacementState> _placements = new(StringComparer.Ordinal);
     private IPrimaryInitializationListener? _initListener;
     private IPrimaryShowListener? _showListener;
@@ -124,7 +127,7 @@ public sealed class SimulatedPrimaryNetwork : IPrimaryAdNetwork, IFullScreenAdOw
         }
         if (!IsLoaded(placement))
         {
-            _timeline.After(0, Note.ShowFailure(placement, listener, PrimaryShowError.NotReady, $"Placement {placement} is not ready"));
+            _timeline.After(0, Note.ShowFailure(placement, listener, PrimaryShowError.NotReady, _messages.Format($"Placement {placement} is not ready")));
             return;
         }
         // On the platform a placement's kind is set on the studio's dashboard; here its name tells.
@@ -280,7 +283,7 @@ public sealed class SimulatedPrimaryNetwork : IPrimaryAdNetwork, IFullScreenAdOw
         else
         {
             MarkFailed(n.Id);
-            n.LoadListener!.OnLoadFailed(n.Id, PrimaryLoadError.NoFill, $"No fill for placement {n.Id}");
+            n.LoadListener!.OnLoadFailed(n.Id, PrimaryLoadError.NoFill, _messages.Format($"No fill for placement {n.Id}"));
         }
     }
 
@@ -312,7 +315,7 @@ public sealed class SimulatedPrimaryNetwork : IPrimaryAdNetwork, IFullScreenAdOw
         }
     }
 
-    private void Record(string line) => _host.Journal.Record(line);
+    private void Record(ref DefaultInterpolatedStringHandler call) => _host.Journal.Record(ref call);
 
     /// <summary>One promised notification; a struct so that a frame of deliveries allocates nothing.</summary>
     internal readonly record struct Note(

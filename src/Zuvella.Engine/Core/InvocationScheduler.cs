@@ -10,6 +10,9 @@ internal sealed class InvocationScheduler
 
     private readonly GameEngine _engine;
     private readonly List<Entry> _entries = [];
+
+    // Spent entries are kept for the next call: a retry or a timed ad every so often allocates nothing.
+    private readonly Stack<Entry> _spare = new();
     private readonly List<(GameObject Target, double Due)> _destroys = [];
 
     public InvocationScheduler(GameEngine engine) => _engine = engine;
@@ -23,14 +26,14 @@ internal sealed class InvocationScheduler
         {
             return;
         }
-        _entries.Add(new Entry
-        {
-            Owner = owner,
-            Action = action,
-            Due = _engine.Time.Time + Math.Max(0f, delay),
-            Interval = interval,
-            AddedFrame = _engine.Time.FrameCount,
-        });
+        var e = _spare.Count > 0 ? _spare.Pop() : new Entry();
+        e.Owner = owner;
+        e.Action = action;
+        e.Due = _engine.Time.Time + Math.Max(0f, delay);
+        e.Interval = interval;
+        e.AddedFrame = _engine.Time.FrameCount;
+        e.Cancelled = false;
+        _entries.Add(e);
     }
 
     public void Cancel(Component owner, Action? action)
@@ -87,7 +90,7 @@ internal sealed class InvocationScheduler
                 e.Due = now + e.Interval;
             }
         }
-        _entries.RemoveAll(static e => e.Cancelled || e.Owner.IsDestroyed);
+        RemoveSpent();
 
         for (var i = 0; i < _destroys.Count; i++)
         {
@@ -101,19 +104,40 @@ internal sealed class InvocationScheduler
         _destroys.RemoveAll(static d => double.IsNaN(d.Due) || d.Target.IsDestroyed);
     }
 
+    private void RemoveSpent()
+    {
+        var write = 0;
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (e.Cancelled || e.Owner.IsDestroyed)
+            {
+                // Let go of the owner and the call so a spare entry keeps nothing alive.
+                e.Owner = null!;
+                e.Action = null!;
+                _spare.Push(e);
+            }
+            else
+            {
+                _entries[write++] = e;
+            }
+        }
+        _entries.RemoveRange(write, _entries.Count - write);
+    }
+
     public void Forget(Scene scene) => _destroys.RemoveAll(d => d.Target.Scene == scene);
 
     private sealed class Entry
     {
-        public required Component Owner { get; init; }
+        public Component Owner { get; set; } = null!;
 
-        public required Action Action { get; init; }
+        public Action Action { get; set; } = null!;
 
         public double Due { get; set; }
 
-        public float Interval { get; init; }
+        public float Interval { get; set; }
 
-        public long AddedFrame { get; init; }
+        public long AddedFrame { get; set; }
 
         public bool Cancelled { get; set; }
     }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Zuvella.Engine.Diagnostics;
 
 /// <summary>
@@ -16,6 +18,7 @@ public sealed class DebugLog
     public const int MaxLineLength = 96 * 1024;
     private readonly List<ILogSink> _sinks = [];
     private readonly Queue<string> _tail = new();
+    private readonly RecurringText _recurring = new();
     private long _written;
 
     /// <summary>Total lines written since the log was made; lets readers find what is new.</summary>
@@ -43,6 +46,13 @@ public sealed class DebugLog
             _sinks[i].Write(line);
         }
     }
+
+    /// <summary>
+    /// Writes a line the game writes again and again with the same few values (an ad being
+    /// loaded, a network's failure): the same text as <see cref="Write"/>, without building a
+    /// new string each time.
+    /// </summary>
+    public void WriteRecurring(ref DefaultInterpolatedStringHandler line) => Write(_recurring.Format(ref line));
 
     /// <summary>Lines written after <paramref name="sinceCount"/> lines (as far as the tail still holds them).</summary>
     public IReadOnlyList<string> LinesSince(long sinceCount)

@@ -168,19 +168,19 @@ public sealed partial class ADManager : Component, IPrimaryInitializationListene
 
     private void LoadPexaInterAd()
     {
-        Log.Write($"Loading Ad: {interstitialPlacement}");
+        Log.WriteRecurring($"Loading Ad: {interstitialPlacement}");
         Primary.Load(interstitialPlacement, this);
     }
 
     private void LoadPexaRewardAd()
     {
-        Log.Write($"Loading Ad: {rewardedPlacement}");
+        Log.WriteRecurring($"Loading Ad: {rewardedPlacement}");
         Primary.Load(rewardedPlacement, this);
     }
 
     private void ShowAd()
     {
-        Log.Write($"Showing Ad: {interstitialPlacement}");
+        Log.WriteRecurring($"Showing Ad: {interstitialPlacement}");
         Primary.Show(interstitialPlacement, this);
     }
 
@@ -264,12 +264,9 @@ public sealed partial class ADManager : Component, IPrimaryInitializationListene
 
     private void LoadMediationReward() => Mediation.LoadRewarded(mediationRewardUnit);
 
-    // Retries go through one cached delegate per load, so a run of failures allocates no new ones.
-    private void RetryLater(ref Action? cached, Action load, int failures)
-    {
-        cached ??= load;
-        Invoke(cached, RetryDelay(failures));
-    }
+    // Callers pass one cached delegate per load (made on the first failure, `??=` at the call),
+    // so a run of failures allocates no new ones.
+    private void RetryLater(Action load, int failures) => Invoke(load, RetryDelay(failures));
 
     public void OnInitializationComplete() => Log.Write("Pexa Ads initialization complete.");
 
@@ -290,16 +287,16 @@ public sealed partial class ADManager : Component, IPrimaryInitializationListene
 
     public void OnLoadFailed(string placement, PrimaryLoadError error, string message)
     {
-        Log.Write($"Error loading Ad Unit: {placement} - {error} - {message}");
+        Log.WriteRecurring($"Error loading Ad Unit: {placement} - {error} - {message}");
         if (placement == interstitialPlacement)
         {
             primaryInterRetries = CountFailure(primaryInterRetries);
-            RetryLater(ref _loadPexaInterAd, LoadPexaInterAd, primaryInterRetries);
+            RetryLater(_loadPexaInterAd ??= LoadPexaInterAd, primaryInterRetries);
         }
         else if (placement == rewardedPlacement)
         {
             primaryRewardRetries = CountFailure(primaryRewardRetries);
-            RetryLater(ref _loadPexaRewardAd, LoadPexaRewardAd, primaryRewardRetries);
+            RetryLater(_loadPexaRewardAd ??= LoadPexaRewardAd, primaryRewardRetries);
         }
     }
 
@@ -325,7 +322,7 @@ public sealed partial class ADManager : Component, IPrimaryInitializationListene
 
     public void OnShowFailed(string placement, PrimaryShowError error, string message)
     {
-        Log.Write($"Error showing Ad Unit {placement}: {error} - {message}");
+        Log.WriteRecurring($"Error showing Ad Unit {placement}: {error} - {message}");
         if (placement == interstitialPlacement)
         {
             ShowTarvoInter();
@@ -353,7 +350,7 @@ public sealed partial class ADManager : Component, IPrimaryInitializationListene
     private void OnMediationInterLoadFailed(string adUnit, MediationError error)
     {
         mediationInterRetries = CountFailure(mediationInterRetries);
-        RetryLater(ref _loadMediationInter, LoadMediationInter, mediationInterRetries);
+        RetryLater(_loadMediationInter ??= LoadMediationInter, mediationInterRetries);
     }
 
     private void OnMediationInterDisplayFailed(string adUnit, MediationError error) => LoadMediationInter();
@@ -365,7 +362,7 @@ public sealed partial class ADManager : Component, IPrimaryInitializationListene
     private void OnMediationRewardLoadFailed(string adUnit, MediationError error)
     {
         mediationRewardRetries = CountFailure(mediationRewardRetries);
-        RetryLater(ref _loadMediationReward, LoadMediationReward, mediationRewardRetries);
+        RetryLater(_loadMediationReward ??= LoadMediationReward, mediationRewardRetries);
     }
 
     private void OnMediationRewardDisplayFailed(string adUnit, MediationError error) => LoadMediationReward();

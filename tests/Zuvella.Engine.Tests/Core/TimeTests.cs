@@ -174,6 +174,35 @@ public class TimeTests
     }
 
     [Fact]
+    public void Spent_invocations_are_reused_without_firing_again_and_a_warm_invoke_allocates_nothing()
+    {
+        var f = new EngineFixture();
+        var p = f.Create("P").AddComponent<Probe>();
+        var q = f.Create("Q").AddComponent<Probe>();
+        f.Frames(1);
+        Action tick = p.Tick;
+        Action other = q.Tick;
+        p.Invoke(tick, 0.05f);
+        p.Invoke(tick, 10f);
+        p.CancelInvoke(tick);
+        f.Seconds(0.2);
+        // The cancelled pair's entries now serve new calls: only the new ones fire, once each.
+        q.Invoke(other, 0.05f);
+        p.Invoke(tick, 0.05f);
+        f.Seconds(0.2);
+        Assert.Equal((1, 1), (p.Ticks, q.Ticks));
+        Assert.False(p.IsInvoking() || q.IsInvoking());
+
+        var bytes = Allocations.SteadyState(() =>
+        {
+            p.Invoke(tick, 0.05f);
+            f.Seconds(0.2);
+        });
+        Assert.Equal(0, bytes);
+        Assert.InRange(p.Ticks, 2, 4);
+    }
+
+    [Fact]
     public void A_long_stall_runs_a_bounded_number_of_physics_steps()
     {
         var f = new EngineFixture();

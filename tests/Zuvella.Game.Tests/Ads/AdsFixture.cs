@@ -121,7 +121,8 @@ internal sealed class AdsFixture
     {
         public GameEngine? Engine { get; set; }
 
-        public List<(string Line, double Time)> Lines { get; } = [];
+        // Room enough up front that keeping the lines never shows in an allocation test.
+        public List<(string Line, double Time)> Lines { get; } = new(8192);
 
         public void Write(string line) => Lines.Add((line, Engine?.Time.Time ?? 0));
     }
