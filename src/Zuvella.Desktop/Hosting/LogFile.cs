@@ -16,12 +16,15 @@ internal sealed class LogFile : ILogSink, IDisposable
     /// <summary>One long session of play logs far less than this.</summary>
     public const long DefaultRotateBytes = 1 << 20;
 
+    private const string NewLineIndent = "\n    ";
+
     private readonly object _gate = new();
     private readonly long _rotateBytes;
     private readonly List<(DateTime At, string Line)> _early = [];
     private StreamWriter _writer;
     private long _bytes;
     private string? _header;
+    private char[] _buffer = new char[256];
 
     private LogFile(string path, long rotateBytes)
     {
@@ -107,20 +110,49 @@ internal sealed class LogFile : ILogSink, IDisposable
     }
 
     // A line with breaks in it (a stack trace) keeps one time stamp; its other lines are indented under it.
+    // Put together in one reused buffer and written at once: a line that comes back all run long
+    // (an ad being loaded) costs no allocation.
     private void Append(DateTime at, string line, bool mayRotate = true)
     {
-        var text = new StringBuilder(line.Length + 32)
-            .Append(at.ToString("yyyy-MM-dd HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture))
-            .Append(' ')
-            .Append(line.ReplaceLineEndings("\n    "))
-            .Append('\n')
-            .ToString();
+        var length = 0;
+        if (!at.TryFormat(Room(32, length), out var stamp, "yyyy-MM-dd HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture))
+        {
+            throw new InvalidOperationException("The time stamp does not fit its room.");
+        }
+        length += stamp;
+        Room(1, length)[0] = ' ';
+        length++;
+        var first = true;
+        foreach (var part in line.AsSpan().EnumerateLines())
+        {
+            if (!first)
+            {
+                NewLineIndent.CopyTo(Room(NewLineIndent.Length, length));
+                length += NewLineIndent.Length;
+            }
+            first = false;
+            part.CopyTo(Room(part.Length, length));
+            length += part.Length;
+        }
+        Room(1, length)[0] = '\n';
+        length++;
+        var text = _buffer.AsSpan(0, length);
         _writer.Write(text);
         _bytes += Encoding.UTF8.GetByteCount(text);
         if (mayRotate && _bytes > _rotateBytes)
         {
             Rotate();
         }
+    }
+
+    // At least `size` characters of the buffer from `at` on, keeping what is before `at`.
+    private Span<char> Room(int size, int at)
+    {
+        if (_buffer.Length < at + size)
+        {
+            Array.Resize(ref _buffer, Math.Max(at + size, _buffer.Length * 2));
+        }
+        return _buffer.AsSpan(at, size);
     }
 
     private void Rotate()

@@ -44,6 +44,33 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
+    public void A_line_written_again_allocates_nothing_and_reads_the_same()
+    {
+        var path = PathOf("log.txt");
+        using (var log = LogFile.TryOpen(path)!)
+        {
+            log.Begin("H");
+            var line = "Showing Ad: Interstitial_Android";
+            var trace = "Crash: boom\n   at A()\r\n   at B()\u2028   at C()\r";
+            log.Write(line);
+            log.Write(trace);
+            var bytes = Allocations.SteadyState(() =>
+            {
+                log.Write(line);
+                log.Write(trace);
+            });
+            Assert.Equal(0, bytes);
+        }
+        var written = File.ReadAllText(path).Split('\n');
+        // Each pair: the ad line, then the trace on four lines under one stamp, as a whole string would be written.
+        var expected = "Crash: boom\n   at A()\r\n   at B()\u2028   at C()\r".ReplaceLineEndings("\n    ").Split('\n');
+        Assert.EndsWith(" Showing Ad: Interstitial_Android", written[^7], StringComparison.Ordinal);
+        Assert.EndsWith(" " + expected[0], written[^6], StringComparison.Ordinal);
+        Assert.Equal(expected[1..], written[^5..^1]);
+        Assert.Equal(string.Empty, written[^1]);
+    }
+
+    [Fact]
     public void A_stack_trace_keeps_one_stamp_and_its_other_lines_are_indented_under_it()
     {
         var path = PathOf("log.txt");
