@@ -22,7 +22,7 @@ public sealed partial class AutopilotControl
 
     private readonly List<Vector3> _fleePoints = [];
     private readonly List<bool> _fleePointIsBed = [];
-    private readonly List<Vector3> _fleePath = [];
+    private readonly List<Vector3> _fleePath = new(RouteRoom);
 
     private Vector3 _spawn;
     private Vector3 _fleeTarget;

@@ -27,7 +27,7 @@ public sealed partial class AutopilotControl
     private readonly List<Vector3> _lookPoints = [];
     private readonly List<int> _lookPointDoor = [];
     private readonly List<bool> _lookedIn = [];
-    private readonly List<GameObject> _spotted = [];
+    private readonly List<GameObject> _spotted = new(8);
     private float _nextLookAt;
     private int _lookTarget = -1;
     private float _lookTargetSince;

@@ -35,8 +35,8 @@ public sealed partial class AutopilotControl
     // A bed this close (along the way) beats any corner: in it she cannot see the player at all.
     private const float BedCoverRange = 7f;
 
-    private readonly List<Vector3> _herAhead = [];
-    private readonly List<Vector3> _coverPath = [];
+    private readonly List<Vector3> _herAhead = new(RouteRoom);
+    private readonly List<Vector3> _coverPath = new(RouteRoom);
 
     private LayerMask _sightBlockers;
     // The player's pivot above the floor: places on the graph are floor, the body stands this high.

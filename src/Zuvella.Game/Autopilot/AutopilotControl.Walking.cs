@@ -21,9 +21,13 @@ public sealed partial class AutopilotControl
 
     private readonly List<DoorOpenScript> _doors = [];
     private readonly List<Doorway> _doorways = [];
-    private readonly List<Vector3> _raw = [];
-    private readonly List<Vector3> _corners = [];
-    private readonly List<RouteDoor> _routeDoors = [];
+    // Room for a long route through the house from the start: the lists that hold a route
+    // would otherwise grow at the first long walk, mid-run.
+    private const int RouteRoom = 128;
+
+    private readonly List<Vector3> _raw = new(RouteRoom);
+    private readonly List<Vector3> _corners = new(RouteRoom);
+    private readonly List<RouteDoor> _routeDoors = new(16);
 
     private int _cornerIndex;
     private bool _hasRoute;

@@ -25,7 +25,7 @@ public sealed partial class AutopilotControl : Component
     private readonly List<GameObject> _food = [];
     private readonly List<GameObject> _beds = [];
     private readonly List<GameObject> _throwables = [];
-    private readonly List<GameObject> _givenUp = [];
+    private readonly List<GameObject> _givenUp = new(8);
 
     private FirstPersonController? _player;
     private LevelControl? _lc;
