@@ -49,6 +49,9 @@ internal sealed class PhysicsBody
 
     public Vector3 VelocityBeforeStep { get; set; }
 
+    /// <summary>Seconds it has gone slowly while still spinning, as a can rolls along a floor.</summary>
+    public float RollingFor { get; set; }
+
     /// <summary>Bodies touched after the last step (dynamic bodies only), for contact-begin reports.</summary>
     // Room for a few touches from the start, so a first landing does not grow them mid-level.
     public List<PhysicsBody> Touching { get; set; } = new(TouchCapacity);

@@ -38,7 +38,7 @@ public sealed partial class PhysicsWorld
         FindContacts();
         profile?.Mark(FramePhase.Contacts);
         FindTriggerChanges();
-        SettleAwake();
+        SettleAwake(deltaTime);
         profile?.Mark(FramePhase.Triggers);
         DeliverEvents();
         profile?.Mark(FramePhase.PhysicsEvents);
@@ -73,13 +73,17 @@ public sealed partial class PhysicsWorld
     /// After the step: simulated bodies stay on the list, a driven body stays one more step to
     /// be stopped, everything else sleeps until its transform or its targets change.
     /// </summary>
-    private void SettleAwake()
+    private void SettleAwake(float dt)
     {
         var write = 0;
         for (var i = 0; i < _awake.Count; i++)
         {
             var b = _awake[i];
             var j = b.Jitter;
+            if (j.MotionType == MotionType.Dynamic && j.IsActive)
+            {
+                ResistRolling(b, j, dt);
+            }
             var keep = j.MotionType switch
             {
                 MotionType.Dynamic => b.Owner is not null,
@@ -97,6 +101,35 @@ public sealed partial class PhysicsWorld
             }
         }
         _awake.RemoveRange(write, _awake.Count - write);
+    }
+
+    // How long a body may roll slowly before the floor's resistance starts to stop it, and how much
+    // of its spin that takes away each second.
+    private const float RollingGrace = 4f;
+    private const float RollingResistance = 3f;
+
+    /// <summary>
+    /// The solver puts a body to sleep only once both its speed and its spin are low, and nothing
+    /// in it slows a roll but drag: a can on its side rolling slowly across a floor spins too fast
+    /// to count as resting and rolls on for minutes. A body that has gone slowly but kept spinning
+    /// for <see cref="RollingGrace"/> seconds loses spin as if the floor resisted the roll, until it
+    /// is slow enough for the solver to settle. Anything that comes to rest by itself, or moves
+    /// fast, is left exactly as the solver has it.
+    /// </summary>
+    private static void ResistRolling(PhysicsBody b, Jitter2.Dynamics.RigidBody j, float dt)
+    {
+        var (spinLimit, speedLimit) = j.DeactivationThreshold;
+        var spin = j.AngularVelocity;
+        if (j.Velocity.LengthSquared() >= speedLimit * speedLimit || spin.LengthSquared() < spinLimit * spinLimit)
+        {
+            b.RollingFor = 0f;
+            return;
+        }
+        b.RollingFor += dt;
+        if (b.RollingFor > RollingGrace)
+        {
+            j.AngularVelocity = spin * MathF.Max(0f, 1f - (RollingResistance * dt));
+        }
     }
 
     /// <summary>Moves bodies to where code put their transforms, without waiting for a step (for queries right after a move).</summary>
