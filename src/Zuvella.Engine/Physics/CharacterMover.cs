@@ -41,6 +41,15 @@ public sealed class CharacterMover : Collider
     private bool _restGrounded;
     private CollisionFlags _restFlags;
     private (float Radius, float Half, float Skin, float Step, float Slope) _restShape;
+    private Jitter2.LinearMath.JBoundingBox _restBox;
+
+    // What a move's queries looked at, so its rest is kept against only that: a standing capsule's
+    // sweeps and probes reach far less than a walking one's, and her capsule passing by outside them
+    // changes nothing. Unknown once a push-out moved the capsule (its reach then depends on the push).
+    private const float SpanMargin = 0.05f;
+    private Vector3 _spanMin;
+    private Vector3 _spanMax;
+    private bool _spanKnown;
 
     // A walking capsule ends each move pushed clear of everything; the next move starts where that
     // one ended, so while nothing has moved, come or gone around it the opening push finds nothing.
@@ -115,6 +124,9 @@ public sealed class CharacterMover : Collider
         }
         else
         {
+            _spanMin = new Vector3(float.PositiveInfinity);
+            _spanMax = new Vector3(float.NegativeInfinity);
+            _spanKnown = true;
             end = Solve(world, start, motion, wasGrounded, allowStep: true, out flags);
 
             // Rounding drift is no motion: a capsule at rest reports exactly zero, so nothing that follows
@@ -160,11 +172,11 @@ public sealed class CharacterMover : Collider
 
     private bool StillAtRest(PhysicsWorld world, Vector3 start, Vector3 motion, bool wasGrounded)
     {
-        if (!_atRest || !KeepsRest || start != _restStart || motion != _restMotion || wasGrounded != _restGrounded || ShapeNow != _restShape
-            || Reach(start, motion) is not { } box)
+        if (!_atRest || !KeepsRest || start != _restStart || motion != _restMotion || wasGrounded != _restGrounded || ShapeNow != _restShape)
         {
             return false;
         }
+        var box = _restBox;
         // Nothing has moved, come or gone around it since: the surroundings are the ones remembered.
         if (world.IsQuiet(RestRegion))
         {
@@ -189,7 +201,13 @@ public sealed class CharacterMover : Collider
         {
             return;
         }
+        if (_spanKnown && JitterMath.IsFinite(_spanMin) && JitterMath.IsFinite(_spanMax))
+        {
+            var margin = new Vector3(SpanMargin);
+            box = new Jitter2.LinearMath.JBoundingBox((_spanMin - margin).ToJ(), (_spanMax + margin).ToJ());
+        }
         _atRest = true;
+        _restBox = box;
         _restStart = start;
         _restMotion = motion;
         _restGrounded = wasGrounded;
@@ -199,6 +217,16 @@ public sealed class CharacterMover : Collider
         _restTouched.AddRange(_touched);
         world.CollectNear(this, box, _restNear);
         world.Watch(RestRegion, box);
+    }
+
+    /// <summary>Counts the capsule at <paramref name="center"/>, grown by <paramref name="grow"/> and swept by <paramref name="motion"/>, as looked at.</summary>
+    private void Spans(Vector3 center, Vector3 motion, float grow)
+    {
+        var radius = EffectiveRadius + grow;
+        var ext = new Vector3(radius, HalfSegment + radius, radius);
+        var end = center + motion;
+        _spanMin = Vector3.Min(_spanMin, Vector3.Min(center, end) - ext);
+        _spanMax = Vector3.Max(_spanMax, Vector3.Max(center, end) + ext);
     }
 
     /// <summary>Keeps the capsule where it is for this step: nothing moves it, and it reports no motion.</summary>
@@ -214,8 +242,11 @@ public sealed class CharacterMover : Collider
         flags = CollisionFlags.None;
         var touchedBefore = _touched.Count;
         var pos = start;
+        // The opening push looks here whether or not it is known to find nothing.
+        Spans(start, Vector3.Zero, SkinWidth);
         if (!StillClear(world, start) && world.Depenetrate(this, ref pos, EffectiveRadius, HalfSegment, SkinWidth, _touched) > 0)
         {
+            _spanKnown = false;
             for (var i = touchedBefore; i < _touched.Count; i++)
             {
                 if (_touched[i].Normal.Y > WalkableNormalY)
@@ -257,6 +288,7 @@ public sealed class CharacterMover : Collider
         {
             var from = pos;
             var reach = down + snap;
+            Spans(pos, -Vector3.UnitY * reach, 0f);
             if (world.SweepCapsule(this, pos, EffectiveRadius, HalfSegment, -Vector3.UnitY * reach,
                     out var hit, out var f, out var point, out var normal))
             {
@@ -307,7 +339,11 @@ public sealed class CharacterMover : Collider
             }
         }
 
-        world.Depenetrate(this, ref pos, EffectiveRadius, HalfSegment, SkinWidth, _touched, out var clear);
+        Spans(pos, Vector3.Zero, SkinWidth);
+        if (world.Depenetrate(this, ref pos, EffectiveRadius, HalfSegment, SkinWidth, _touched, out var clear) > 0)
+        {
+            _spanKnown = false;
+        }
         RememberClear(world, pos, clear);
         return pos;
     }
@@ -355,6 +391,7 @@ public sealed class CharacterMover : Collider
     private float SweepStraight(PhysicsWorld world, ref Vector3 pos, Vector3 motion, out bool blocked)
     {
         var length = motion.Length();
+        Spans(pos, motion, 0f);
         if (!world.SweepCapsule(this, pos, EffectiveRadius, HalfSegment, motion, out var hit, out var f, out var point, out var normal))
         {
             pos += motion;
@@ -373,6 +410,7 @@ public sealed class CharacterMover : Collider
         var original = motion;
         for (var i = 0; i < MaxSlides && motion.LengthSquared() > 1e-12f; i++)
         {
+            Spans(pos, motion, 0f);
             if (!world.SweepCapsule(this, pos, EffectiveRadius, HalfSegment, motion, out var hit, out var f, out var point, out var normal))
             {
                 pos += motion;
@@ -426,6 +464,8 @@ public sealed class CharacterMover : Collider
         var fromAxis = new Vector3(point.X - center.X, 0f, point.Z - center.Z);
         var outward = fromAxis.LengthSquared() > 1e-10f ? Vector3.Normalize(fromAxis) * 0.01f : Vector3.Zero;
         var origin = point + outward + (Vector3.UnitY * 0.05f);
+        _spanMin = Vector3.Min(_spanMin, origin - (Vector3.UnitY * 0.1f));
+        _spanMax = Vector3.Max(_spanMax, origin);
         return world.RaycastExcept(this, origin, -Vector3.UnitY, 0.1f, out var hit) ? hit.Normal : sweepNormal;
     }
 

@@ -312,6 +312,10 @@ public sealed class CharacterMoverTests
         "nothing", "the floor goes", "the floor rises", "a wall slides into it", "a ledge appears under it",
         "a ball rolls into it", "it grows", "the floor changes layer", "a box far off slides about",
         "a wall is put against it and placed at once",
+        // Another capsule walking by, side to side: well off, just beyond what a standing move looks at,
+        // just within it, touching, and pressing a little into it.
+        "she walks past 0.3 m off", "she walks past 0.08 m off", "she walks past 0.06 m off", "she walks past 0.03 m off",
+        "she walks past 0 m off", "she walks past -0.05 m off",
     ];
 
     // A capsule at rest is answered from what it kept while nothing around it changes; after any
@@ -405,12 +409,48 @@ public sealed class CharacterMoverTests
                 wall.Transform.Position = new Vector3(0.45f, 1f, 0);
                 s.World.SyncTransforms();
                 break;
+            case var past when past.StartsWith("she walks past ", StringComparison.Ordinal):
+                var gap = float.Parse(past.Split(' ')[3], System.Globalization.CultureInfo.InvariantCulture);
+                WalkerPast(s, gap);
+                break;
             default:
                 throw new ArgumentException(change);
         }
         Record(60);
         answered = mover.RestAnswers;
         return trace;
+    }
+
+    // A second capsule of the same size walking along x, its side <paramref name="gap"/> from the one at the origin.
+    private static CharacterMover WalkerPast(PhysicsScene s, float gap)
+    {
+        var her = s.Mover(new Vector3(-2f, 0.02f, 0.8f + gap));
+        her.GameObject.Name = "Her";
+        her.GameObject.Tag = GameObject.Untagged;
+        her.GameObject.AddComponent<Walker>(w =>
+        {
+            w.Mover = her;
+            w.Direction = Vector3.UnitX;
+        });
+        return her;
+    }
+
+    [Fact]
+    public void A_capsule_walking_by_outside_what_a_standing_move_looks_at_keeps_its_rest()
+    {
+        var s = new PhysicsScene();
+        s.Floor();
+        var mover = s.Mover(new Vector3(0, 0.02f, 0));
+        mover.GameObject.AddComponent<Walker>(w => w.Mover = mover);
+        s.Steps(30);
+        var her = WalkerPast(s, 0.3f);
+        var before = mover.RestAnswers;
+
+        // Her first steps settle her onto the floor; then she walks the length of it past the one standing.
+        s.Steps(60);
+
+        Assert.True(her.Transform.Position.X > 2f, $"she stopped at {her.Transform.Position}");
+        Assert.Equal(60, mover.RestAnswers - before);
     }
 
     public static TheoryData<string> WalkChanges() =>
